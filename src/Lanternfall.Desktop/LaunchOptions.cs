@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Text;
+using Lanternfall.Core;
+
+namespace Lanternfall.Desktop;
+
+/// <summary>
+/// What the <c>lanternfall</c> command line asked for. The host keeps it as a world service, so the
+/// game can read the playtest switches (<see cref="Autoplay"/>, <see cref="Until"/>,
+/// <see cref="ExitWhenDone"/>) once it knows what to do with them.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const int MinRoom = 1;
+    public const int MaxRoom = 100;
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>The languages the game has texts for.</summary>
+    public static readonly string[] Languages = ["en", "ru"];
+
+    public bool Help { get; private set; }
+
+    /// <summary>Overrides the language the system reports; null keeps the system's.</summary>
+    public string? Language { get; private set; }
+
+    public string DataDir { get; private set; } = GameSession.DefaultDataDir;
+
+    /// <summary>A room to enter at once, 1–100.</summary>
+    public int? Room { get; private set; }
+
+    /// <summary>Where to write the picture after <see cref="Frames"/> frames; null runs the game in its window.</summary>
+    public string? ScreenshotFile { get; private set; }
+
+    public int Frames { get; private set; } = DefaultScreenshotFrames;
+    public bool Fullscreen { get; private set; }
+    public bool Mute { get; private set; }
+
+    /// <summary>The game plays itself.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Autoplay stops after this room.</summary>
+    public int? Until { get; private set; }
+
+    /// <summary>Quit once the autoplay run is over.</summary>
+    public bool ExitWhenDone { get; private set; }
+
+    public bool IsScreenshot => ScreenshotFile != null;
+
+    private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
+
+    private static readonly Option[] Table =
+    [
+        new("--help", null, "show this help and exit", static (o, _) => o.Help = true),
+        new("--lang", "en|ru", "use this language instead of the system's", static (o, v) => o.Language = ParseLanguage(v)),
+        new("--data-dir", "DIR", "keep preferences and the log here (default: $XDG_DATA_HOME/lanternfall or ~/.local/share/lanternfall)", static (o, v) => o.DataDir = ParseDir(v)),
+        new("--room", "N", $"start in room N ({MinRoom}-{MaxRoom}), unlocking it", static (o, v) => o.Room = ParseInt("--room", v, MinRoom, MaxRoom)),
+        new("--screenshot", "FILE", "render without a visible window, write the picture to FILE as PNG and exit", static (o, v) => o.ScreenshotFile = ParseFile(v)),
+        new("--frames", "N", $"with --screenshot: frames to run first, 1/60 s each (default {DefaultScreenshotFrames})", static (o, v) => { o.Frames = ParseInt("--frames", v, 1, 1_000_000); o.framesGiven = true; }),
+        new("--fullscreen", null, "fill the screen", static (o, _) => o.Fullscreen = true),
+        new("--mute", null, "play no sound", static (o, _) => o.Mute = true),
+        new("--autoplay", null, "let the game play itself", static (o, _) => o.Autoplay = true),
+        new("--until", "N", $"with --autoplay: stop after room N ({MinRoom}-{MaxRoom})", static (o, v) => o.Until = ParseInt("--until", v, MinRoom, MaxRoom)),
+        new("--exit-when-done", null, "with --autoplay: quit when the run is over", static (o, _) => o.ExitWhenDone = true),
+    ];
+
+    private bool framesGiven;
+
+    /// <summary>The option names, in the order the help lists them.</summary>
+    public static IEnumerable<string> Names => Table.Select(static o => o.Name);
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="UsageException"/> with a one-line message.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg == "-h") arg = "--help";
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var option = Array.Find(Table, o => o.Name == name);
+            if (option == null)
+                throw new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            string value;
+            if (option.Value == null)
+            {
+                if (inline != null) throw new UsageException($"{name} takes no value");
+                value = "";
+            }
+            else if (inline != null)
+            {
+                value = inline;
+            }
+            else
+            {
+                if (i + 1 >= args.Count) throw new UsageException($"{name} needs a value ({option.Value})");
+                value = args[++i];
+            }
+            option.Apply(options, value);
+        }
+        if (options.Help) return options;
+        if (options.framesGiven && !options.IsScreenshot) throw new UsageException("--frames only applies with --screenshot");
+        if (options.Until != null && !options.Autoplay) throw new UsageException("--until only applies with --autoplay");
+        if (options.ExitWhenDone && !options.Autoplay) throw new UsageException("--exit-when-done only applies with --autoplay");
+        return options;
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: lanternfall [options]");
+        sb.AppendLine();
+        var width = Table.Max(static o => Label(o).Length) + 2;
+        foreach (var o in Table) sb.Append("  ").Append(Label(o).PadRight(width)).AppendLine(o.Help);
+        return sb.ToString();
+    }
+
+    private static string Label(Option o) => o.Value == null ? o.Name : o.Name + " " + o.Value;
+
+    private static string ParseLanguage(string value)
+    {
+        var lang = value.Trim().ToLowerInvariant();
+        if (!Languages.Contains(lang))
+            throw new UsageException($"--lang must be one of {string.Join(", ", Languages)}, not '{value}'");
+        return lang;
+    }
+
+    private static int ParseInt(string name, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new UsageException($"{name} must be a whole number from {min} to {max}, not '{value}'");
+        return n;
+    }
+
+    private static string ParseDir(string value)
+    {
+        if (value.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
+        return Path.GetFullPath(value);
+    }
+
+    private static string ParseFile(string value)
+    {
+        if (value.Trim().Length == 0) throw new UsageException("--screenshot needs a file name");
+        var full = Path.GetFullPath(value);
+        if (Directory.Exists(full)) throw new UsageException($"--screenshot wants a file, and '{value}' is a folder");
+        return full;
+    }
+}
+
+/// <summary>A bad command line: the message is one line, shown above the usage.</summary>
+public sealed class UsageException(string message) : Exception(message);

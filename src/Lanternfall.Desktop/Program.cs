@@ -1,0 +1,78 @@
+using Lanternfall.Desktop;
+
+return Launcher.Run(args);
+
+namespace Lanternfall.Desktop
+{
+    /// <summary>The <c>lanternfall</c> command: reads the options, opens the window and reports how it went.</summary>
+    public static class Launcher
+    {
+        public const int ExitOk = 0;
+        public const int ExitFailed = 1;
+        public const int ExitUsage = 2;
+
+        public static int Run(string[] args)
+        {
+            LaunchOptions options;
+            try
+            {
+                options = LaunchOptions.Parse(args);
+            }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"lanternfall: {e.Message}");
+                Console.Error.Write(LaunchOptions.Usage());
+                return ExitUsage;
+            }
+            if (options.Help)
+            {
+                Console.Out.Write(LaunchOptions.Usage());
+                return ExitOk;
+            }
+
+            DesktopPlatform? platform = null;
+            LanternfallGame? game = null;
+            try
+            {
+                platform = new DesktopPlatform(options.Language, options.DataDir);
+                Sdl.Init();
+                // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
+                if (options.IsScreenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+                    Sdl.SetHint("SDL_VIDEODRIVER", "offscreen");
+                game = new LanternfallGame(options, platform);
+                game.Run();
+                if (options.IsScreenshot)
+                {
+                    var error = game.ScreenshotError
+                        ?? (game.Frames < options.Frames ? $"the game closed after {game.Frames} of {options.Frames} frames; no picture written" : null);
+                    if (error != null)
+                    {
+                        platform.Log($"screenshot: {error}");
+                        return ExitFailed;
+                    }
+                }
+                return ExitOk;
+            }
+            catch (Exception e)
+            {
+                var what = game == null || game.Frames == 0 ? "cannot start" : $"stopped by an error in frame {game.Frames}";
+                var message = $"{what}: {e.GetType().Name}: {e.Message}";
+                if (platform != null)
+                {
+                    platform.Log(message);
+                    platform.LogFileOnly(e.ToString());
+                    if (platform.LogFile != null) Console.Error.WriteLine($"lanternfall: details in {platform.LogFile}");
+                }
+                else
+                {
+                    Console.Error.WriteLine($"lanternfall: {message}");
+                }
+                return ExitFailed;
+            }
+            finally
+            {
+                game?.Dispose();
+            }
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+
+namespace Lanternfall.Desktop.Rendering;
+
+/// <summary>
+/// Finds the system's fonts for the game's text: a sans-serif for Latin, then Cyrillic, then
+/// Japanese, as fontconfig picks them, with a look through /usr/share/fonts when fontconfig
+/// gives nothing.
+/// </summary>
+public static class FontLocator
+{
+    private static readonly string[] Languages = ["en", "ru", "ja"];
+    private static readonly string[] Loadable = [".ttf", ".otf", ".ttc"];
+
+    /// <summary>Files to look for when fontconfig is missing, best first, regular then bold.</summary>
+    private static readonly (string Regular, string Bold)[] KnownFiles =
+    [
+        ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
+        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
+        ("NotoSansCJK-Regular.ttc", "NotoSansCJK-Bold.ttc"),
+        ("NotoSansCJKjp-Regular.otf", "NotoSansCJKjp-Bold.otf"),
+    ];
+
+    /// <summary>The font chains: regular and bold files, each in fall-through order without repeats.</summary>
+    public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Find(Action<string>? log = null) =>
+        Find(RunFcMatch, ["/usr/share/fonts", "/usr/local/share/fonts"], log);
+
+    /// <param name="fcMatch">Runs fc-match with a pattern and returns the file it names, or null.</param>
+    /// <param name="fontFolders">Where to look when fontconfig finds nothing.</param>
+    public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Find(
+        Func<string, string?> fcMatch, IEnumerable<string> fontFolders, Action<string>? log = null)
+    {
+        var regular = new List<string>();
+        var bold = new List<string>();
+        foreach (var lang in Languages)
+        {
+            AddIfUsable(regular, fcMatch($"sans-serif:lang={lang}"));
+            AddIfUsable(bold, fcMatch($"sans-serif:lang={lang}:weight=bold"));
+        }
+        if (regular.Count == 0)
+        {
+            log?.Invoke("fonts: fontconfig found nothing; looking in the font folders");
+            var files = fontFolders.Where(Directory.Exists)
+                .SelectMany(static d => SafeEnumerate(d))
+                .GroupBy(static f => Path.GetFileName(f), StringComparer.OrdinalIgnoreCase)
+                .ToDictionary(static g => g.Key, static g => g.First(), StringComparer.OrdinalIgnoreCase);
+            foreach (var (r, b) in KnownFiles)
+            {
+                if (files.TryGetValue(r, out var rf)) AddIfUsable(regular, rf);
+                if (files.TryGetValue(b, out var bf)) AddIfUsable(bold, bf);
+            }
+        }
+        return (regular, bold);
+    }
+
+    private static IEnumerable<string> SafeEnumerate(string folder)
+    {
+        try
+        {
+            return Directory.EnumerateFiles(folder, "*.*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    private static void AddIfUsable(List<string> chain, string? file)
+    {
+        if (string.IsNullOrWhiteSpace(file)) return;
+        file = file.Trim();
+        if (!Loadable.Contains(Path.GetExtension(file).ToLowerInvariant()) || !File.Exists(file)) return;
+        if (!chain.Contains(file, StringComparer.Ordinal)) chain.Add(file);
+    }
+
+    /// <summary>fc-match's answer for a pattern, or null when fontconfig is not installed or fails.</summary>
+    public static string? RunFcMatch(string pattern)
+    {
+        var info = new ProcessStartInfo("fc-match")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add("-f");
+        info.ArgumentList.Add("%{file}");
+        info.ArgumentList.Add(pattern);
+        try
+        {
+            using var process = Process.Start(info);
+            if (process == null) return null;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                return null;
+            }
+            _ = stderr.Result;
+            return process.ExitCode == 0 ? output.Trim() : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

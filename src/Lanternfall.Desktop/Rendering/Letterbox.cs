@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Lanternfall.Desktop.Rendering;
+
+/// <summary>
+/// Where the 480 × 800 picture sits in a window of any size: scaled to fit whole, centred, with bars
+/// on the sides (pillarbox) or above and below (letterbox).
+/// </summary>
+public readonly record struct Letterbox(float X, float Y, float Width, float Height, float Scale)
+{
+    public const int DesignWidth = 480;
+    public const int DesignHeight = 800;
+
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0) return new Letterbox(0, 0, 0, 0, 0);
+        var scale = MathF.Min((float)windowWidth / DesignWidth, (float)windowHeight / DesignHeight);
+        var w = DesignWidth * scale;
+        var h = DesignHeight * scale;
+        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, scale);
+    }
+
+    /// <summary>
+    /// How many target pixels to draw per design pixel: 1 while the picture is shown at most at its
+    /// design size, 2 when it is shown larger (so it stays sharp when enlarged).
+    /// </summary>
+    public int Quality => Scale > 1.0001f ? 2 : 1;
+
+    /// <summary>A window point in design pixels, held inside the picture when it falls on a bar.</summary>
+    public Vector2 ToDesign(Vector2 window)
+    {
+        if (Scale <= 0) return Vector2.Zero;
+        var x = (window.X - X) / Scale;
+        var y = (window.Y - Y) / Scale;
+        return new Vector2(Math.Clamp(x, 0, DesignWidth), Math.Clamp(y, 0, DesignHeight));
+    }
+
+    /// <summary>
+    /// The window size to open with: the design size, made smaller (keeping its shape) when the screen
+    /// is smaller, leaving room for the desktop's panels and the title bar.
+    /// </summary>
+    public static (int Width, int Height) InitialWindow(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return (DesignWidth, DesignHeight);
+        var room = MathF.Min(screenWidth * 0.95f / DesignWidth, screenHeight * 0.9f / DesignHeight);
+        if (room >= 1f) return (DesignWidth, DesignHeight);
+        return (Math.Max(1, (int)MathF.Floor(DesignWidth * room)), Math.Max(1, (int)MathF.Floor(DesignHeight * room)));
+    }
+}

@@ -1,0 +1,164 @@
+using Lanternfall.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Lanternfall.Engine.Color;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lanternfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's draw list into a picture of the design size times the quality factor, then
+/// shows that picture in the window, fitted with bars. Every texture is premultiplied and drawn
+/// with <see cref="BlendState.AlphaBlend"/>.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int GlowSize = 64;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly Texture2D glow;
+
+    public SceneRenderer(GraphicsDevice device, SvgSpriteCache sprites, TextRenderer text)
+    {
+        this.device = device;
+        Sprites = sprites;
+        Text = text;
+        batch = new SpriteBatch(device);
+        glow = MakeGlow(device);
+    }
+
+    public SvgSpriteCache Sprites { get; }
+    public TextRenderer Text { get; }
+    public RenderTarget2D? Target { get; private set; }
+    public int Quality { get; private set; }
+
+    /// <summary>Makes the picture the right size for a quality factor; true when it changed.</summary>
+    public bool EnsureTarget(int quality)
+    {
+        if (Target != null && Quality == quality) return false;
+        Target?.Dispose();
+        Quality = quality;
+        Target = new RenderTarget2D(device, Letterbox.DesignWidth * quality, Letterbox.DesignHeight * quality,
+            false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        Sprites.Quality = quality;
+        return true;
+    }
+
+    /// <summary>Draws the frame's items, back to front as the list holds them, into the picture.</summary>
+    public void DrawWorld(RenderList list)
+    {
+        if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
+        device.SetRenderTarget(Target);
+        device.Clear(ToXna(list.Background, premultiply: false));
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            switch (item.Kind)
+            {
+                case RenderKind.Sprite:
+                case RenderKind.Particle:
+                    var texture = item.Sprite != null ? Sprites.Get(item.Sprite) : item.Kind == RenderKind.Particle ? glow : null;
+                    if (texture != null) DrawQuad(texture, item.Matrix, ToXna(item.Color, premultiply: true));
+                    break;
+                case RenderKind.Text:
+                    if (item.Text != null) Text.Draw(batch, item.Text, item.Matrix, ToXna(item.Color, premultiply: true), Quality);
+                    break;
+            }
+        }
+        batch.End();
+        device.SetRenderTarget(null);
+        Sprites.EndFrame();
+    }
+
+    private void DrawQuad(Texture2D texture, in System.Numerics.Matrix3x2 matrix, XnaColor tint)
+    {
+        var q = QuadTransform.FromMatrix(matrix, texture.Width, texture.Height);
+        if (q.Scale.X <= 0 || q.Scale.Y <= 0) return;
+        batch.Draw(texture,
+            new Vector2(q.Position.X * Quality, q.Position.Y * Quality),
+            null, tint, q.Rotation,
+            new Vector2(texture.Width / 2f, texture.Height / 2f),
+            new Vector2(q.Scale.X * Quality, q.Scale.Y * Quality),
+            q.FlipVertically ? SpriteEffects.FlipVertically : SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
+    public void Present(Letterbox box, Vector2 shake, string? hint)
+    {
+        device.SetRenderTarget(null);
+        device.Clear(XnaColor.Black);
+        if (Target == null || box.Scale <= 0) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
+        batch.Draw(Target, dest, null, XnaColor.White);
+        if (hint != null) DrawHint(box, hint);
+        batch.End();
+    }
+
+    private void DrawHint(Letterbox box, string hint)
+    {
+        if (!Text.HasFonts) return;
+        var scale = box.Scale;
+        HintLabel.Text = hint;
+        HintLabel.FontSize = 13f;
+        HintLabel.Align = TextAlign.Left;
+        var x = box.X + 8 * scale;
+        var y = box.Y + 14 * scale;
+        var unit = scale * Sprite.PixelsPerUnit;
+        var shadow = new System.Numerics.Matrix3x2(unit, 0, 0, unit, x + MathF.Max(1, scale), y + MathF.Max(1, scale));
+        Text.Draw(batch, HintLabel, shadow, XnaColor.Black * 0.45f, 1);
+        Text.Draw(batch, HintLabel, new System.Numerics.Matrix3x2(unit, 0, 0, unit, x, y), XnaColor.White * 0.6f, 1);
+    }
+
+    /// <summary>A label the host owns for its own key hint; it never joins a world.</summary>
+    private static readonly TextLabel HintLabel = new();
+
+    /// <summary>The finished picture's pixels, RGBA row by row, opaque.</summary>
+    public byte[] ReadPicture(out int width, out int height)
+    {
+        if (Target == null) throw new InvalidOperationException("nothing drawn yet");
+        width = Target.Width;
+        height = Target.Height;
+        var pixels = new byte[width * height * 4];
+        Target.GetData(pixels);
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        return pixels;
+    }
+
+    public static XnaColor ToXna(EngineColor c, bool premultiply)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        var k = premultiply ? a : 1f;
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * k, Math.Clamp(c.G, 0f, 1f) * k, Math.Clamp(c.B, 0f, 1f) * k, a);
+    }
+
+    /// <summary>A soft white dot fading to nothing at its edge, premultiplied, for particles without a sprite.</summary>
+    private static Texture2D MakeGlow(GraphicsDevice device)
+    {
+        var data = new XnaColor[GlowSize * GlowSize];
+        var c = (GlowSize - 1) / 2f;
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / (GlowSize / 2f);
+                var k = Math.Clamp(1f - d, 0f, 1f);
+                var a = k * k * (3 - 2 * k);
+                var b = (byte)MathF.Round(a * 255);
+                data[y * GlowSize + x] = new XnaColor(b, b, b, b);
+            }
+        var texture = new Texture2D(device, GlowSize, GlowSize);
+        texture.SetData(data);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        glow.Dispose();
+        Target?.Dispose();
+    }
+}

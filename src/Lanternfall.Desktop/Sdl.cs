@@ -1,0 +1,85 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Lanternfall.Desktop;
+
+/// <summary>
+/// The few SDL2 calls the host makes itself. MonoGame ships SDL2 under its versioned file name, so
+/// "SDL2" is resolved to that file (already loaded by MonoGame by the time these are called).
+/// </summary>
+internal static class Sdl
+{
+    private const string Library = "SDL2";
+
+    static Sdl() => NativeLibrary.SetDllImportResolver(typeof(Sdl).Assembly, Resolve);
+
+    /// <summary>Makes sure the resolver is in place before the first call.</summary>
+    internal static void Init() { }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Library) return IntPtr.Zero;
+        foreach (var candidate in Candidates())
+        {
+            if (NativeLibrary.TryLoad(candidate, assembly, path, out var handle)) return handle;
+            if (NativeLibrary.TryLoad(candidate, out handle)) return handle;
+        }
+        return IntPtr.Zero;
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        if (OperatingSystem.IsWindows()) return ["SDL2.dll"];
+        if (OperatingSystem.IsMacOS()) return ["libSDL2-2.0.0.dylib", "libSDL2.dylib"];
+        var rid = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
+        var local = Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", "libSDL2-2.0.so.0");
+        return ["libSDL2-2.0.so.0", local, "libSDL2.so"];
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_SetHint")]
+    [return: MarshalAs(UnmanagedType.U1)]
+    private static extern bool SetHintRaw([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    /// <summary>Sets an SDL hint before SDL starts; an environment variable of the same name still wins.</summary>
+    internal static bool SetHint(string name, string value)
+    {
+        try
+        {
+            return SetHintRaw(name, value);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_SetClipboardText")]
+    internal static extern int SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+
+    [DllImport(Library, EntryPoint = "SDL_GetClipboardText")]
+    private static extern IntPtr GetClipboardTextRaw();
+
+    [DllImport(Library, EntryPoint = "SDL_free")]
+    private static extern void Free(IntPtr memory);
+
+    [DllImport(Library, EntryPoint = "SDL_DisableScreenSaver")]
+    internal static extern void DisableScreenSaver();
+
+    [DllImport(Library, EntryPoint = "SDL_EnableScreenSaver")]
+    internal static extern void EnableScreenSaver();
+
+    /// <summary>The clipboard's text; SDL hands back an empty string when there is none.</summary>
+    internal static string? GetClipboardText()
+    {
+        var raw = GetClipboardTextRaw();
+        if (raw == IntPtr.Zero) return null;
+        try
+        {
+            return Marshal.PtrToStringUTF8(raw);
+        }
+        finally
+        {
+            Free(raw);
+        }
+    }
+}

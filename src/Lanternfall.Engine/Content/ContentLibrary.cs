@@ -1,0 +1,56 @@
+using System.Reflection;
+using Lanternfall.Engine.Animation;
+using Lanternfall.Engine.Audio;
+using Lanternfall.Engine.Rendering;
+
+namespace Lanternfall.Engine.Content;
+
+/// <summary>The host's rasteriser: readies a sprite's pixels before it is first drawn.</summary>
+public interface ISpriteCache
+{
+    void Prepare(Sprite sprite);
+}
+
+/// <summary>Everything read from the content folder: templates, sprites, sounds, animation controllers.</summary>
+public sealed class ContentLibrary
+{
+    public ContentLibrary(string root, IEnumerable<Assembly> componentAssemblies, string? soundBankFile = null)
+    {
+        Root = root;
+        Components = new ComponentRegistry(componentAssemblies.Append(typeof(ContentLibrary).Assembly));
+        Sprites = new SpriteLibrary(root);
+        Animations = new AnimatorControllerLibrary(root);
+        Templates = new TemplateLibrary(this);
+        var bank = soundBankFile ?? Path.Combine(root, "sounds", "sounds.yaml");
+        Sounds = File.Exists(bank) ? SoundBank.Load(bank) : null;
+    }
+
+    public string Root { get; }
+    public ComponentRegistry Components { get; }
+    public SpriteLibrary Sprites { get; }
+    public AnimatorControllerLibrary Animations { get; }
+    public TemplateLibrary Templates { get; }
+    public SoundBank? Sounds { get; }
+
+    /// <summary>Set by a host that draws; templates ask it to rasterise their sprites when prepared.</summary>
+    public ISpriteCache? SpriteCache { get; set; }
+
+    public AudioClip GetClip(string name) =>
+        (Sounds ?? throw new KeyNotFoundException($"no sound bank loaded; clip '{name}' wanted")).Get(name);
+}
+
+/// <summary>Component types by class name, from the engine and the game.</summary>
+public sealed class ComponentRegistry
+{
+    private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
+
+    public ComponentRegistry(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var a in assemblies.Distinct())
+            foreach (var t in a.GetTypes())
+                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+                    types.TryAdd(t.Name, t);
+    }
+
+    public Type? Find(string name) => types.GetValueOrDefault(name);
+}

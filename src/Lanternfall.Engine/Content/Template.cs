@@ -1,0 +1,246 @@
+using System.Numerics;
+using System.Reflection;
+using Lanternfall.Engine.Input;
+using Lanternfall.Engine.Rendering;
+
+namespace Lanternfall.Engine.Content;
+
+public enum UiEvent
+{
+    Click,
+    Press,
+    Release,
+    Up,
+}
+
+/// <summary>A value set on a component member; object references are paths resolved per instance.</summary>
+internal sealed class MemberSpec
+{
+    public required MemberInfo Member;
+    public required Type Type;
+    public object? Value;
+    public string? Path;
+    public List<string?>? Paths;
+    public long Line;
+
+    public void Set(object target, object? value)
+    {
+        if (Member is FieldInfo f) f.SetValue(target, value);
+        else ((PropertyInfo)Member).SetValue(target, value);
+    }
+}
+
+internal sealed class ComponentSpec
+{
+    public required Type Type;
+    public List<MemberSpec> Members = new();
+    public long Line;
+}
+
+/// <summary>A UI-item event bound to a component method by name, with an optional fixed argument.</summary>
+public sealed class UiBinding
+{
+    public required UiEvent Event;
+    public required string TargetPath;
+    public required Type ComponentType;
+    public required MethodInfo Method;
+    public object? Argument;
+
+    /// <summary>Subscribes the method of the matching component on the target object to the item's event.</summary>
+    public void Apply(UiItem item, SceneObject target)
+    {
+        var component = target.GetComponent(ComponentType)
+            ?? throw new InvalidOperationException($"{target.Name}: no {ComponentType.Name} for the {Event} binding");
+        Action call = Argument == null
+            ? (Action)Delegate.CreateDelegate(typeof(Action), component, Method)
+            : BindArgument(component);
+        switch (Event)
+        {
+            case UiEvent.Click: item.Clicked += call; break;
+            case UiEvent.Press: item.Pressed += call; break;
+            case UiEvent.Release: item.Released += call; break;
+            case UiEvent.Up: item.Up += call; break;
+        }
+        item.Bindings.Add((this, target));
+    }
+
+    private Action BindArgument(Component component)
+    {
+        var method = Method;
+        var args = new[] { Argument };
+        return () => method.Invoke(component, args);
+    }
+}
+
+internal sealed class TemplateNode
+{
+    public string Name = "";
+    public string? Tag;
+    public bool Active = true;
+    public RenderLayer Layer;
+    public Vector3? Position;
+    public Vector3? Scale;
+    public Vector3? Rotation;
+    public Template? Include;
+    public List<ComponentSpec> Components = new();
+    public List<TemplateNode> Children = new();
+    public List<(UiBinding Binding, long Line)> Bindings = new();
+    public long Line;
+
+    /// <summary>The component types this node's object will carry, included template's first.</summary>
+    public IEnumerable<Type> ComponentTypes =>
+        (Include?.Root.ComponentTypes ?? Enumerable.Empty<Type>()).Concat(Components.Select(c => c.Type));
+
+    /// <summary>A descendant by a path of names, looking inside included templates.</summary>
+    public TemplateNode? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = node.Children.FirstOrDefault(c => c.Name == part)
+                ?? node.Include?.Root.Find(part);
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+}
+
+/// <summary>A compiled level template: a tree of object specs ready to be built any number of times.</summary>
+public sealed class Template
+{
+    internal Template(string path, string file, TemplateNode root)
+    {
+        Path = path;
+        File = file;
+        Root = root;
+    }
+
+    public string Path { get; }
+    public string File { get; }
+    internal TemplateNode Root { get; }
+
+    /// <summary>Every sprite the template can show, including the siblings of switchable sprites.</summary>
+    public IEnumerable<Sprite> Sprites()
+    {
+        var seen = new HashSet<Sprite>();
+        var stack = new Stack<TemplateNode>();
+        stack.Push(Root);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            if (n.Include != null)
+                foreach (var s in n.Include.Sprites())
+                    if (seen.Add(s)) yield return s;
+            foreach (var c in n.Components)
+                foreach (var m in c.Members)
+                    if (m.Value is Sprite sprite)
+                        foreach (var s in sprite.Collection.Sprites)
+                            if (seen.Add(s)) yield return s;
+            foreach (var child in n.Children) stack.Push(child);
+        }
+    }
+
+    /// <summary>Readies the template's sprites with the host, yielding progress from 0 to 1.</summary>
+    public IEnumerable<float> Prepare(ContentLibrary content)
+    {
+        var sprites = Sprites().ToList();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            content.SpriteCache?.Prepare(sprites[i]);
+            yield return (i + 1f) / sprites.Count;
+        }
+    }
+
+    /// <summary>Builds an instance under a parent (or at the root) and wakes it.</summary>
+    public SceneObject Build(World world, SceneObject? parent)
+    {
+        var root = BuildAsleep(world, parent);
+        root.RefreshActive(parent == null || parent.ActiveInHierarchy);
+        return root;
+    }
+
+    internal SceneObject BuildAsleep(World world, SceneObject? parent)
+    {
+        var pending = new List<(SceneObject Obj, TemplateNode Node, SceneObject Scope)>();
+        var root = Create(world, Root, parent, null, pending);
+        foreach (var (obj, node, scope) in pending) Wire(obj, node, scope);
+        return root;
+    }
+
+    private SceneObject Create(World world, TemplateNode node, SceneObject? parent, SceneObject? scope,
+        List<(SceneObject, TemplateNode, SceneObject)> pending)
+    {
+        SceneObject obj;
+        if (node.Include != null)
+        {
+            obj = node.Include.BuildAsleep(world, parent);
+            if (node.Name.Length > 0) obj.Name = node.Name;
+        }
+        else
+        {
+            obj = world.CreateAsleep(node.Name, parent);
+        }
+        scope ??= obj;
+        if (node.Tag != null) obj.Tag = node.Tag;
+        if (node.Layer != RenderLayer.Inherit) obj.Layer = node.Layer;
+        if (!node.Active) obj.SetActiveSilently(false);
+        var t = obj.Transform;
+        if (node.Position is { } p) t.LocalPosition = p;
+        if (node.Scale is { } s) t.LocalScale = s;
+        if (node.Rotation is { } r) t.LocalEulerAngles = r;
+        foreach (var spec in node.Components)
+        {
+            var existing = node.Include != null ? obj.GetComponent(spec.Type) : null;
+            if (existing == null || existing.GetType() != spec.Type)
+                obj.AddComponentAsleep((Component)Activator.CreateInstance(spec.Type)!);
+        }
+        pending.Add((obj, node, scope));
+        foreach (var child in node.Children) Create(world, child, obj, scope, pending);
+        return obj;
+    }
+
+    private static void Wire(SceneObject obj, TemplateNode node, SceneObject scope)
+    {
+        foreach (var spec in node.Components)
+        {
+            var component = obj.GetComponent(spec.Type)!;
+            foreach (var m in spec.Members)
+            {
+                if (m.Paths != null)
+                {
+                    var element = m.Type.IsArray ? m.Type.GetElementType()! : m.Type.GetGenericArguments()[0];
+                    var list = Array.CreateInstance(element, m.Paths.Count);
+                    for (var i = 0; i < m.Paths.Count; i++) list.SetValue(Resolve(scope, obj, m.Paths[i], element), i);
+                    m.Set(component, m.Type.IsArray ? list : Activator.CreateInstance(m.Type, list));
+                }
+                else if (m.Path != null || (m.Value == null && IsReference(m.Type)))
+                {
+                    m.Set(component, Resolve(scope, obj, m.Path, m.Type));
+                }
+                else
+                {
+                    m.Set(component, m.Value);
+                }
+            }
+        }
+        if (node.Bindings.Count == 0) return;
+        var item = obj.GetComponent<UiItem>()!;
+        foreach (var (binding, _) in node.Bindings)
+            binding.Apply(item, binding.TargetPath.Length == 0 ? obj : Find(scope, obj, binding.TargetPath)!);
+    }
+
+    internal static bool IsReference(Type t) => t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t);
+
+    /// <summary>"/" is the template's root, "." the object itself, "./Glow" below it, "Door/Ring" below the root.</summary>
+    private static SceneObject? Find(SceneObject scope, SceneObject self, string path) =>
+        path == "." ? self : path == "/" ? scope : path.StartsWith("./", StringComparison.Ordinal) ? self.Find(path[2..]) : scope.Find(path);
+
+    private static object? Resolve(SceneObject scope, SceneObject self, string? path, Type type)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var target = Find(scope, self, path);
+        if (target == null) return null;
+        return type == typeof(SceneObject) ? target : target.GetComponent(type);
+    }
+}

@@ -1,0 +1,71 @@
+namespace Lanternfall.Engine.Content;
+
+/// <summary>
+/// Level templates by the path each file declares on its first line ("path: Doors/Door001").
+/// A template is compiled, and checked, the first time it is asked for.
+/// </summary>
+public sealed class TemplateLibrary
+{
+    private readonly ContentLibrary content;
+    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> compiled = new(StringComparer.Ordinal);
+    private readonly HashSet<string> compiling = new(StringComparer.Ordinal);
+
+    internal TemplateLibrary(ContentLibrary content)
+    {
+        this.content = content;
+        AddFolder(content.Root);
+    }
+
+    public IEnumerable<string> Paths => files.Keys;
+
+    /// <summary>
+    /// Indexes every template file under a folder. With <paramref name="replace"/> its templates take
+    /// the place of ones already known by the same path (test fixtures standing in for rooms).
+    /// </summary>
+    public void AddFolder(string folder, bool replace = false)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories))
+        {
+            var path = ReadDeclaredPath(file);
+            if (path == null) continue;
+            if (!replace && files.TryGetValue(path, out var other) && other != file)
+                throw new ContentException(file, 1, $"template path '{path}' is also declared by {other}");
+            files[path] = file;
+            compiled.Remove(path);
+        }
+    }
+
+    public bool Contains(string path) => files.ContainsKey(path);
+
+    public string FileOf(string path) => files[path];
+
+    public Template Get(string path)
+    {
+        if (compiled.TryGetValue(path, out var t)) return t;
+        if (!files.TryGetValue(path, out var file)) throw new KeyNotFoundException($"no level template '{path}'");
+        if (!compiling.Add(path)) throw new ContentException(file, 1, $"template '{path}' includes itself");
+        try
+        {
+            t = TemplateCompiler.Compile(file, content, this);
+        }
+        finally
+        {
+            compiling.Remove(path);
+        }
+        compiled[path] = t;
+        return t;
+    }
+
+    private static string? ReadDeclaredPath(string file)
+    {
+        foreach (var line in File.ReadLines(file))
+        {
+            var trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed.StartsWith('#')) continue;
+            return trimmed.StartsWith("path:", StringComparison.Ordinal) ? trimmed[5..].Trim().Trim('"', '\'') : null;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,37 @@
+using Lanternfall.Engine;
+
+namespace Lanternfall.Core;
+
+/// <summary>The room's closed door: plays the door sound, fades the door away or back, raises the door events.</summary>
+public sealed class DoorBaseControl : Component
+{
+    public GameManager? gameManager;
+
+    private GameManager Manager => gameManager ??= World.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
+
+    protected override void Start() => _ = Manager;
+
+    public void OpenDoor()
+    {
+        Manager.Play(Manager.sndMachineOpen);
+        var door = SceneObject;
+        World.Tweens.Alpha(door, 0f, 1f).OnComplete(() => door.SetActive(false));
+        var children = door.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            World.Tweens.Alpha(child, 0f, 0.5f).OnComplete(() => child.SetActive(false));
+        }
+        Manager.CallOnDoorOpened();
+    }
+
+    public void CloseDoor()
+    {
+        Manager.Play(Manager.sndMachineOpen);
+        var door = SceneObject;
+        var children = door.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SetActive(true);
+        World.Tweens.Alpha(door, 1f, 1f, includeChildren: true).OnComplete(() => door.SetActive(true));
+        Manager.CallOnDoorClosed();
+    }
+}

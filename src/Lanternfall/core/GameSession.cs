@@ -1,0 +1,75 @@
+using Lanternfall.Engine;
+using Lanternfall.Engine.Audio;
+using Lanternfall.Engine.Content;
+
+namespace Lanternfall.Core;
+
+/// <summary>How a run of the game is set up by its host.</summary>
+public sealed class GameSessionOptions
+{
+    public string ContentRoot { get; init; } = GameSession.DefaultContentRoot;
+
+    /// <summary>Where preferences live; null keeps them in memory (tests).</summary>
+    public string? DataDir { get; init; }
+
+    public IPlatform Platform { get; init; } = new HeadlessPlatform();
+    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+    public ISpriteCache? SpriteCache { get; init; }
+
+    /// <summary>A room to enter at once (playtesting), unlocking it.</summary>
+    public int? StartRoom { get; init; }
+
+    public int Seed { get; init; } = Environment.TickCount;
+}
+
+/// <summary>One run of the game: the content, the world and the scenes in their build order.</summary>
+public sealed class GameSession
+{
+    /// <summary>Scene build order: the start screen, then the game scene at index 1.</summary>
+    public static readonly string[] Scenes = ["Scenes/Start", "Scenes/Game"];
+
+    public GameSession(GameSessionOptions options)
+    {
+        Options = options;
+        var preferences = options.DataDir == null
+            ? new Preferences()
+            : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
+        Content = new ContentLibrary(options.ContentRoot, [typeof(GameSession).Assembly]) { SpriteCache = options.SpriteCache };
+        World = new World(new WorldOptions
+        {
+            Content = Content,
+            Platform = options.Platform,
+            Preferences = preferences,
+            Audio = options.Audio,
+            Seed = options.Seed,
+        });
+        foreach (var scene in Scenes) World.Scenes.BuildOrder.Add(scene);
+        World.AddService(options);
+    }
+
+    public GameSessionOptions Options { get; }
+    public ContentLibrary Content { get; }
+    public World World { get; }
+
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>$XDG_DATA_HOME/lanternfall, else ~/.local/share/lanternfall.</summary>
+    public static string DefaultDataDir
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var baseDir = !string.IsNullOrEmpty(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(baseDir, "lanternfall");
+        }
+    }
+
+    public void Start() => World.Scenes.LoadScene(0);
+
+    public void Step(float seconds) => World.Step(seconds);
+
+    /// <summary>Writes what is pending; called when the game ends or loses focus.</summary>
+    public void Shutdown() => World.Preferences.Save();
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Input;
+using Lanternfall.Engine.Rendering;
+using Lanternfall.Tests.Harness;
+using Xunit;
+
+namespace Lanternfall.Tests.Engine;
+
+public sealed class Lamp : Component
+{
+    public SceneObject? bulb;
+    public Lamp? twin;
+    public SpriteRenderer[] parts = [];
+    public int power;
+    public string code = "";
+    public int Clicks;
+    public string Last = "";
+
+    public void Toggle() => Clicks++;
+    public void Put(string value) => Last += value;
+}
+
+/// <summary>Level templates: building, references, bindings, and strict errors that name the line.</summary>
+public class ContentTests
+{
+    private const string Room = """
+        path: Test/Room
+        components:
+          - Lamp: { bulb: Shade/Bulb, twin: /, parts: [Shade, Shade/Bulb], power: 3, code: "0042" }
+        children:
+          - name: Shade
+            sprite: Glow
+            position: [1, 2, 0.5]
+            scale: 0.5
+            collider: box
+            click: /:Lamp.Toggle
+            press: /:Lamp.Put(7)
+            children:
+              - name: Bulb
+                sprite: art/Glow
+                active: false
+        """;
+
+    private static World WorldWith(string template, string file = "art/room.yaml") =>
+        EngineWorld.Create(("art/Glow.svg", EngineWorld.Square(50, 20)), (file, template));
+
+    [Fact]
+    public void ATemplateBuildsItsTreeWithReferencesAndBindings()
+    {
+        var world = WorldWith(Room);
+        var room = world.Instantiate("Test/Room");
+        Assert.Equal("Room", room.Name);
+        var lamp = room.GetComponent<Lamp>()!;
+        var shade = room.Find("Shade")!;
+        Assert.Same(room.Find("Shade/Bulb"), lamp.bulb);
+        Assert.Same(lamp, lamp.twin);
+        Assert.Equal(2, lamp.parts.Length);
+        Assert.Equal("0042", lamp.code);
+        Assert.Equal(3, lamp.power);
+        Assert.Equal(new Vector3(1, 2, 0.5f), shade.Transform.LocalPosition);
+        Assert.Equal(new Vector2(0.5f, 0.2f), shade.GetComponent<SpriteRenderer>()!.DrawSize);
+        Assert.False(lamp.bulb!.ActiveSelf);
+
+        world.Frames(1);
+        var at = world.MainCamera.WorldToScreen(new Vector3(1, 2, 0));
+        world.Input.SetPointer(at, true);
+        world.Frames(1);
+        world.Input.SetPointer(at, false);
+        world.Frames(1);
+        Assert.Equal(1, lamp.Clicks);
+        Assert.Equal("7", lamp.Last);
+
+        var second = world.Instantiate("Test/Room");
+        Assert.NotSame(lamp.bulb, second.GetComponent<Lamp>()!.bulb);
+    }
+
+    [Theory]
+    [InlineData("  - Lamp: { bulb: Shade/Missing }", 3, "no object 'Shade/Missing'")]
+    [InlineData("  - Lamp: { brightness: 3 }", 3, "no member 'brightness'")]
+    [InlineData("  - Lantern: {}", 3, "unknown component 'Lantern'")]
+    [InlineData("  - Lamp: { power: lots }", 3, "'lots' is not a Int32")]
+    [InlineData("  - Lamp: { twin: Shade }", 3, "'Shade' has no Lamp")]
+    public void MistakesInComponentsNameTheFileAndLine(string component, int line, string message)
+    {
+        var world = WorldWith($"path: Test/Bad\ncomponents:\n{component}\nchildren:\n  - name: Shade\n    sprite: Glow\n");
+        var e = Assert.Throws<ContentException>(() => world.Instantiate("Test/Bad"));
+        Assert.EndsWith("room.yaml", e.File);
+        Assert.Equal(line, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("    sprite: Missing", "no sprite 'Missing'")]
+    [InlineData("    click: Lamp.Explode", "Lamp has no public method Explode")]
+    [InlineData("    click: Lamp.Toggle", "has no Lamp to call")]
+    [InlineData("    colour: red", "unknown key 'colour'")]
+    public void MistakesInObjectsNameTheFileAndLine(string line, string message)
+    {
+        var world = WorldWith($"path: Test/Bad\nchildren:\n  - name: Shade\n{line}\n");
+        var e = Assert.Throws<ContentException>(() => world.Instantiate("Test/Bad"));
+        Assert.Equal(4, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void AnIncludedTemplateTakesOverridesOfItsComponents()
+    {
+        var world = EngineWorld.Create(
+            ("art/Glow.svg", EngineWorld.Square()),
+            ("shared/lamp.yaml", "path: Shared/Lamp\ncomponents:\n  - Lamp: { power: 1, code: \"11\" }\nchildren:\n  - name: Shade\n    sprite: art/Glow\n"),
+            ("room.yaml", "path: Test/Hall\nchildren:\n  - name: Left\n    template: Shared/Lamp\n    position: [-1, 0, 0]\n    components:\n      - Lamp: { code: \"2024\" }\n  - name: Right\n    template: Shared/Lamp\n"));
+        var hall = world.Instantiate("Test/Hall");
+        var left = hall.Find("Left")!.GetComponent<Lamp>()!;
+        Assert.Equal("2024", left.code);
+        Assert.Equal(1, left.power);
+        Assert.Equal("11", hall.Find("Right")!.GetComponent<Lamp>()!.code);
+        Assert.NotNull(hall.Find("Left/Shade"));
+        Assert.Equal(-1f, hall.Find("Left")!.Transform.LocalX);
+    }
+
+    [Fact]
+    public void SpritesSwitchByNameAndByIdWithinTheirFolder()
+    {
+        var world = EngineWorld.Create(
+            ("lamps/LampOff.svg", EngineWorld.Square()),
+            ("lamps/LampOn.svg", EngineWorld.Square(120, 100)),
+            ("lamps/collection.yaml", "ids: { 0: LampOff, 1: LampOn }"));
+        var r = world.CreateObject("L").AddComponent<SpriteRenderer>();
+        r.Sprite = world.Content.Sprites.Get("lamps/LampOff");
+        r.SetSprite(1);
+        Assert.Equal("LampOn", r.SpriteName);
+        Assert.Equal(new Vector2(1.2f, 1f), r.DrawSize);
+        r.SetSprite("LampOff");
+        Assert.Equal(0, r.Sprite!.Id);
+        Assert.Throws<KeyNotFoundException>(() => r.SetSprite("LampBroken"));
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Lanternfall.Engine;
+using Lanternfall.Tests.Harness;
+using Xunit;
+
+namespace Lanternfall.Tests.Engine;
+
+/// <summary>Records its lifecycle calls, and can misbehave in them on request.</summary>
+public sealed class Probe : Component
+{
+    public readonly List<string> Calls = new();
+    public bool DisableSelfInUpdate;
+    public int Updates;
+    public int UpdatesAfterSelfDisable;
+
+    protected override void Awake() => Calls.Add("Awake");
+    protected override void OnEnable() => Calls.Add("OnEnable");
+    protected override void Start() => Calls.Add("Start");
+
+    protected override void Update()
+    {
+        Updates++;
+        if (!DisableSelfInUpdate) return;
+        Enabled = false;
+        UpdatesAfterSelfDisable++;
+    }
+
+    protected override void OnDisable() => Calls.Add("OnDisable");
+    protected override void OnDestroy() => Calls.Add("OnDestroy");
+
+    public int Delayed;
+    public void Tick() => Delayed++;
+}
+
+public class SceneTests
+{
+    [Fact]
+    public void LifecycleRunsInOrderAndADisabledComponentGetsNoUpdate()
+    {
+        var world = EngineWorld.Create();
+        var obj = world.CreateObject("A");
+        var probe = obj.AddComponent<Probe>();
+        Assert.Equal(["Awake", "OnEnable"], probe.Calls);
+        world.Frames(2);
+        Assert.Equal(["Awake", "OnEnable", "Start"], probe.Calls);
+        Assert.Equal(2, probe.Updates);
+
+        probe.Enabled = false;
+        world.Frames(3);
+        Assert.Equal(2, probe.Updates);
+        obj.SetActive(false);
+        probe.Enabled = true;
+        Assert.Equal("OnDisable", probe.Calls[^1]);
+        obj.SetActive(true);
+        Assert.Equal("OnEnable", probe.Calls[^1]);
+
+        world.Destroy(obj);
+        Assert.True(SceneObject.Exists(obj));
+        world.Frames(1);
+        Assert.False(SceneObject.Exists(obj));
+        Assert.Equal(["OnDisable", "OnDestroy"], probe.Calls.TakeLast(2));
+        Assert.DoesNotContain(obj, world.Roots);
+    }
+
+    [Fact]
+    public void AComponentThatDisablesItselfInUpdateFinishesThatFrame()
+    {
+        var world = EngineWorld.Create();
+        var probe = world.CreateObject("A").AddComponent<Probe>();
+        probe.DisableSelfInUpdate = true;
+        world.Frames(3);
+        Assert.Equal(1, probe.Updates);
+        Assert.Equal(1, probe.UpdatesAfterSelfDisable);
+    }
+
+    [Fact]
+    public void ChildrenFollowTheirParentsActiveFlag()
+    {
+        var world = EngineWorld.Create();
+        var parent = world.CreateObject("P");
+        var child = world.CreateObject("C", parent);
+        var probe = child.AddComponent<Probe>();
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.False(probe.IsActiveAndEnabled);
+        parent.SetActive(true);
+        Assert.True(probe.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPlaceAndRefusesACycle()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("A");
+        a.Transform.LocalPosition = new Vector3(1, 2, 3);
+        a.Transform.LocalScale = new Vector3(2, 2, 1);
+        var b = world.CreateObject("B");
+        b.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        b.SetParent(a);
+        Assert.Equal(new Vector3(-1, 0, 0), b.Transform.Position);
+        Assert.Equal(-1f, b.Transform.LocalX);
+        Assert.Equal(0.5f, b.Transform.LocalScale.X);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+        Assert.Same(b, a.Find("B"));
+    }
+
+    [Theory]
+    [InlineData(-280f, 80f)]
+    [InlineData(360f, 0f)]
+    [InlineData(725f, 5f)]
+    [InlineData(90f, 90f)]
+    public void ZRotationIsStoredAsSetAndReadBackWrapped(float set, float read)
+    {
+        var world = EngineWorld.Create();
+        var t = world.CreateObject("A").Transform;
+        t.LocalRotationZ = set;
+        Assert.Equal(set, t.LocalRotationZ);
+        Assert.Equal(read, t.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void AQuaternionSetReadsBackAsTheSameEulerAngles()
+    {
+        var world = EngineWorld.Create();
+        var t = world.CreateObject("A").Transform;
+        t.LocalEulerAngles = new Vector3(30, 40, 50);
+        var q = t.LocalRotation;
+        t.ResetRotation();
+        Assert.Equal(Vector3.Zero, t.LocalEulerAngles);
+        t.LocalRotation = q;
+        var e = t.LocalEulerAngles;
+        Assert.Equal(30f, e.X, 2);
+        Assert.Equal(40f, e.Y, 2);
+        Assert.Equal(50f, e.Z, 2);
+    }
+
+    [Fact]
+    public void ACopyIsNamedCloneAndPointsAtItsOwnParts()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("Key");
+        var child = world.CreateObject("Tooth", a);
+        var holder = a.AddComponent<Holder>();
+        holder.part = child;
+        holder.outside = a.Parent;
+        holder.count = 3;
+        var copy = world.Instantiate(a);
+        Assert.Equal("Key(Clone)", copy.Name);
+        var h = copy.GetComponent<Holder>()!;
+        Assert.Same(copy.Find("Tooth"), h.part);
+        Assert.NotSame(child, h.part);
+        Assert.Equal(3, h.count);
+    }
+
+    [Fact]
+    public void TagsAndNamesAreFoundOnlyOnActiveObjects()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("A");
+        a.Tag = "Inventory";
+        var b = world.CreateObject("B", a);
+        b.Tag = "Inventory";
+        var found = new List<SceneObject>();
+        world.FindAllWithTag("Inventory", found);
+        Assert.Equal([a, b], found);
+        a.SetActive(false);
+        Assert.Null(world.FindWithTag("Inventory"));
+        Assert.Null(world.Find("B"));
+    }
+}
+
+public sealed class Holder : Component
+{
+    public SceneObject? part;
+    public SceneObject? outside;
+    public int count;
+}

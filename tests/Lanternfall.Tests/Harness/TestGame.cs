@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Input;
+
+namespace Lanternfall.Tests.Harness;
+
+/// <summary>
+/// The real game run headless with a fixed frame step. The player acts only through input: taps
+/// and drags on objects found by name, the back key, the accelerometer, waiting.
+/// </summary>
+public sealed class TestGame
+{
+    public const float Frame = 1f / 60f;
+
+    public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null)
+    {
+        Platform = new HeadlessPlatform { SystemLanguage = language };
+        Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom });
+        if (fixtureFolder != null) Session.Content.Templates.AddFolder(fixtureFolder, replace: true);
+        if (preferences != null)
+            foreach (var (k, v) in preferences.All) World.Preferences.SetInt(k, v);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public GameSession Session { get; }
+    public World World => Session.World;
+    public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("the game scene has not started");
+    public Preferences Prefs => World.Preferences;
+
+    /// <summary>Starts the game and waits until the main menu stands ready.</summary>
+    public TestGame Boot()
+    {
+        Session.Start();
+        Until(() => GameManager.Instance is { } gm && gm.World == World && gm.activeRoom != null, 5, "the game scene to start");
+        Step(2);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Step(Frame);
+    }
+
+    public void Wait(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Steps frames until the condition holds; fails the test after the timeout.</summary>
+    public void Until(Func<bool> condition, float timeoutSeconds, string what)
+    {
+        var frames = (int)(timeoutSeconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return;
+            World.Step(Frame);
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException($"timed out after {timeoutSeconds} s waiting for {what}");
+    }
+
+    /// <summary>Where an object's collider (else its position) shows on the screen, in design pixels.</summary>
+    public Vector2 ScreenPoint(SceneObject obj)
+    {
+        var camera = obj.EffectiveLayer == RenderLayer.Interface ? World.InterfaceCamera : World.MainCamera;
+        var collider = obj.GetComponent<Collider2D>();
+        var p = collider != null ? collider.Bounds.Center : new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y);
+        return camera.WorldToScreen(new Vector3(p, 0));
+    }
+
+    public void TapAt(Vector2 screen)
+    {
+        World.Input.SetPointer(screen, true);
+        Step();
+        World.Input.SetPointer(screen, false);
+        Step();
+    }
+
+    public void Tap(SceneObject obj) => TapAt(ScreenPoint(obj));
+
+    /// <summary>Taps the first active object with this name anywhere in the scene.</summary>
+    public void Tap(string name) => Tap(World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}' to tap"));
+
+    /// <summary>Presses on one point and moves to another over some frames, then lifts.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 20)
+    {
+        World.Input.SetPointer(from, true);
+        Step();
+        for (var i = 1; i <= frames; i++)
+        {
+            World.Input.SetPointer(Vector2.Lerp(from, to, i / (float)frames), true);
+            Step();
+        }
+        World.Input.SetPointer(to, false);
+        Step();
+    }
+
+    public void PressBack()
+    {
+        World.Input.PressBack();
+        Step();
+    }
+}
