@@ -29,6 +29,7 @@ public sealed class LanternfallGame : Game
     private GameSession? session;
     private SceneRenderer? renderer;
     private IAudioOutput? audio;
+    private InputLatch? latch;
     private KeyboardState previousKeys;
     private int previousWheel;
     private float vibrateLeft;
@@ -97,8 +98,7 @@ public sealed class LanternfallGame : Game
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log);
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
-        // A screenshot run plays at many times real speed: it stays silent.
-        audio = MonoGameAudioOutput.Create(platform.Log, options.Mute || options.IsScreenshot);
+        audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
         session = new GameSession(new GameSessionOptions
         {
             DataDir = options.DataDir,
@@ -109,6 +109,7 @@ public sealed class LanternfallGame : Game
         });
         session.World.AddService(options);
         platform.ApplyKeepAwake();
+        if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
@@ -148,18 +149,27 @@ public sealed class LanternfallGame : Game
             client.Width > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferWidth / client.Width : 1f,
             client.Height > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferHeight / client.Height : 1f);
         var position = box.ToDesign(new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer);
-        input.SetPointer(position, active && mouse.LeftButton == ButtonState.Pressed);
+        // A click that began and ended since the last frame still counts as down for one frame.
+        var tapped = latch?.TakePress() ?? false;
+        input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
 
         var wheel = mouse.ScrollWheelValue - previousWheel;
         previousWheel = mouse.ScrollWheelValue;
         if (wheel != 0 && active) input.Scroll(wheel / 120f);
 
-        bool Pressed(Keys k) => active && keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
         bool Held(Keys k) => active && keys.IsKeyDown(k);
-        if (Pressed(Keys.Escape) || Pressed(Keys.Back)) input.PressBack();
+        var struck = latch != null
+            ? latch.TakeKeys()
+            : (Pressed(Keys.Escape) || Pressed(Keys.Back) ? LatchedKeys.Back : 0)
+              | (Pressed(Keys.S) ? LatchedKeys.Shake : 0)
+              | (Pressed(Keys.U) ? LatchedKeys.Flip : 0);
+        if (!active) struck = LatchedKeys.None;
+        if (struck.HasFlag(LatchedKeys.Back)) input.PressBack();
 
         input.Acceleration = accelerometer.Update(seconds, new TiltKeys(
-            Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down), Pressed(Keys.S), Pressed(Keys.U)));
+            Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down),
+            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip)));
         previousKeys = keys;
     }
 
@@ -222,6 +232,7 @@ public sealed class LanternfallGame : Game
         renderer?.Text.Dispose();
         renderer?.Dispose();
         (audio as IDisposable)?.Dispose();
+        latch?.Dispose();
         base.UnloadContent();
     }
 }

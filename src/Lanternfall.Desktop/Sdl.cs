@@ -53,6 +53,16 @@ internal static class Sdl
         }
     }
 
+    /// <summary>int (*)(void* userdata, SDL_Event* event); the result is ignored for watches.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    internal delegate int EventWatch(IntPtr userdata, IntPtr sdlEvent);
+
+    [DllImport(Library, EntryPoint = "SDL_AddEventWatch")]
+    internal static extern void AddEventWatch(IntPtr filter, IntPtr userdata);
+
+    [DllImport(Library, EntryPoint = "SDL_DelEventWatch")]
+    internal static extern void DelEventWatch(IntPtr filter, IntPtr userdata);
+
     [DllImport(Library, EntryPoint = "SDL_SetClipboardText")]
     internal static extern int SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
 

@@ -25,17 +25,15 @@ public sealed class SoundBank
 
     public bool Contains(string name) => _recipes.ContainsKey(name);
 
+    /// <summary>The clip of a recipe; its samples are synthesised the first time they are played.</summary>
     public AudioClip Get(string name)
     {
-        lock (_clips)
-        {
-            if (_clips.TryGetValue(name, out var clip)) return clip;
-            if (!_recipes.TryGetValue(name, out var recipe))
-                throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
-            clip = Synth.Render(recipe, _sampleRate);
-            _clips[name] = clip;
-            return clip;
-        }
+        if (_clips.TryGetValue(name, out var clip)) return clip;
+        if (!_recipes.TryGetValue(name, out var recipe))
+            throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
+        clip = new AudioClip(name, _sampleRate, () => Synth.Render(recipe, _sampleRate).Samples);
+        _clips[name] = clip;
+        return clip;
     }
 
     public static SoundBank Load(string yamlPath, int sampleRate = 22050)

@@ -289,7 +289,7 @@ public sealed class World
         for (var i = 0; i < hits.Count; i++)
         {
             var c = hits[i].Collider;
-            if (!Component.Exists(c) || !c.IsActiveAndEnabled) continue;
+            if (!Component.Exists(c) || !c.IsActiveAndEnabled || !hits[i].Allows(screen)) continue;
             var p = hits[i].Interface ? uiPoint : worldPoint;
             if (c.ContainsPoint(new Vector2(p.X, p.Y))) return c;
         }

@@ -24,6 +24,9 @@ public struct RenderItem
     public float Z;
     public int Order;
     public bool Interface;
+
+    /// <summary>Where the item may show, in design pixels (x, y, width, height); width 0 means anywhere.</summary>
+    public Vector4 Clip;
 }
 
 /// <summary>A collider that can be hit this frame, in front-to-back order.</summary>
@@ -33,6 +36,12 @@ public struct HitEntry
     public bool Interface;
     public float Z;
     public int Order;
+
+    /// <summary>Where the collider may be tapped, in design pixels; width 0 means anywhere.</summary>
+    public Vector4 Clip;
+
+    public readonly bool Allows(Vector2 screen) =>
+        Clip.Z <= 0 || (screen.X >= Clip.X && screen.X <= Clip.X + Clip.Z && screen.Y >= Clip.Y && screen.Y <= Clip.Y + Clip.W);
 }
 
 /// <summary>
@@ -44,8 +53,8 @@ public sealed class RenderList
     private RenderItem[] items = new RenderItem[512];
     private readonly List<HitEntry> colliders = new(256);
     private readonly List<Collider2D> colliderScratch = new(4);
-    private static readonly DrawOrder DrawComparer = new();
-    private static readonly HitOrder HitComparer = new();
+    private static readonly Comparison<RenderItem> DrawComparer = DrawOrder;
+    private static readonly Comparison<HitEntry> HitComparer = HitOrder;
     private int order;
     private Matrix3x2 worldView;
     private Matrix3x2 uiView;
@@ -67,13 +76,13 @@ public sealed class RenderList
         {
             var root = roots[i];
             if (!root.ActiveInHierarchy) continue;
-            Visit(root, Matrix3x2.Identity, 0f, 1f, 1f, root.Layer == RenderLayer.Interface);
+            Visit(root, Matrix3x2.Identity, 0f, 1f, 1f, root.Layer == RenderLayer.Interface, default);
         }
-        Array.Sort(items, 0, Count, DrawComparer);
+        items.AsSpan(0, Count).Sort(DrawComparer);
         colliders.Sort(HitComparer);
     }
 
-    private void Visit(SceneObject obj, Matrix3x2 parent, float parentZ, float parentScaleZ, float alpha, bool ui)
+    private void Visit(SceneObject obj, Matrix3x2 parent, float parentZ, float parentScaleZ, float alpha, bool ui, Vector4 clip)
     {
         var t = obj.Transform;
         if (obj.Layer != RenderLayer.Inherit) ui = obj.Layer == RenderLayer.Interface;
@@ -92,21 +101,24 @@ public sealed class RenderList
                 case AlphaGroup g:
                     alpha *= g.Alpha;
                     break;
+                case ClipRect rect:
+                    clip = Intersect(clip, ScreenRect(rect.Size, m * view));
+                    break;
                 case SpriteRenderer r when r.Sprite != null:
                 {
                     var size = r.DrawSize;
                     var quad = Matrix3x2.CreateScale(r.FlipX ? -size.X : size.X, r.FlipY ? -size.Y : size.Y);
-                    Add(RenderKind.Sprite, r.Sprite, null, quad * m * view, r.Color, alpha, z, myOrder, ui);
+                    Add(RenderKind.Sprite, r.Sprite, null, quad * m * view, r.Color, alpha, z, myOrder, ui, clip);
                     break;
                 }
                 case TextLabel l when l.Text.Length > 0:
-                    Add(RenderKind.Text, null, l, m * view, l.Color, alpha, z, myOrder, ui);
+                    Add(RenderKind.Text, null, l, m * view, l.Color, alpha, z, myOrder, ui, clip);
                     break;
                 case ParticleEmitter e:
-                    AddParticles(e, view, alpha, z, myOrder, ui);
+                    AddParticles(e, view, alpha, z, myOrder, ui, clip);
                     break;
                 case Collider2D col:
-                    colliders.Add(new HitEntry { Collider = col, Interface = ui, Z = z, Order = myOrder });
+                    colliders.Add(new HitEntry { Collider = col, Interface = ui, Z = z, Order = myOrder, Clip = clip });
                     break;
             }
         }
@@ -114,11 +126,11 @@ public sealed class RenderList
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveInHierarchy) Visit(child, m, z, scaleZ, alpha, ui);
+            if (child.ActiveInHierarchy) Visit(child, m, z, scaleZ, alpha, ui, clip);
         }
     }
 
-    private void AddParticles(ParticleEmitter e, Matrix3x2 view, float alpha, float z, int itemOrder, bool ui)
+    private void AddParticles(ParticleEmitter e, Matrix3x2 view, float alpha, float z, int itemOrder, bool ui, Vector4 clip)
     {
         var ps = e.Particles;
         for (var i = 0; i < ps.Length; i++)
@@ -130,36 +142,49 @@ public sealed class RenderList
                 MathUtil.Lerp(e.StartColor.R, e.EndColor.R, k), MathUtil.Lerp(e.StartColor.G, e.EndColor.G, k),
                 MathUtil.Lerp(e.StartColor.B, e.EndColor.B, k), MathUtil.Lerp(e.StartColor.A, e.EndColor.A, k));
             var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(p.Spin * k * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(p.Position);
-            Add(RenderKind.Particle, e.Sprite, null, m * view, c, alpha, z - 0.001f, itemOrder, ui);
+            Add(RenderKind.Particle, e.Sprite, null, m * view, c, alpha, z - 0.001f, itemOrder, ui, clip);
         }
     }
 
-    private void Add(RenderKind kind, Sprite? sprite, TextLabel? text, Matrix3x2 m, Color color, float alpha, float z, int itemOrder, bool ui)
+    private static Vector4 ScreenRect(Vector2 size, Matrix3x2 toScreen)
+    {
+        var a = Vector2.Transform(-size / 2, toScreen);
+        var b = Vector2.Transform(size / 2, toScreen);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Vector4 Intersect(Vector4 outer, Vector4 inner)
+    {
+        if (outer.Z <= 0) return inner;
+        var x = MathF.Max(outer.X, inner.X);
+        var y = MathF.Max(outer.Y, inner.Y);
+        var r = MathF.Min(outer.X + outer.Z, inner.X + inner.Z);
+        var b = MathF.Min(outer.Y + outer.W, inner.Y + inner.W);
+        return new Vector4(x, y, MathF.Max(0.001f, r - x), MathF.Max(0.001f, b - y));
+    }
+
+    private void Add(RenderKind kind, Sprite? sprite, TextLabel? text, Matrix3x2 m, Color color, float alpha, float z, int itemOrder, bool ui, Vector4 clip)
     {
         var a = color.A * alpha;
         if (a <= 0f) return;
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         color.A = a;
-        items[Count++] = new RenderItem { Kind = kind, Sprite = sprite, Text = text, Matrix = m, Color = color, Z = z, Order = itemOrder, Interface = ui };
+        items[Count++] = new RenderItem { Kind = kind, Sprite = sprite, Text = text, Matrix = m, Color = color, Z = z, Order = itemOrder, Interface = ui, Clip = clip };
     }
 
-    private sealed class DrawOrder : IComparer<RenderItem>
+    private static int DrawOrder(RenderItem a, RenderItem b)
     {
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            if (a.Interface != b.Interface) return a.Interface ? 1 : -1;
-            if (a.Z != b.Z) return a.Z > b.Z ? -1 : 1;
-            return a.Order.CompareTo(b.Order);
-        }
+        if (a.Interface != b.Interface) return a.Interface ? 1 : -1;
+        if (a.Z != b.Z) return a.Z > b.Z ? -1 : 1;
+        return a.Order.CompareTo(b.Order);
     }
 
-    private sealed class HitOrder : IComparer<HitEntry>
+    private static int HitOrder(HitEntry a, HitEntry b)
     {
-        public int Compare(HitEntry a, HitEntry b)
-        {
-            if (a.Interface != b.Interface) return a.Interface ? -1 : 1;
-            if (a.Z != b.Z) return a.Z < b.Z ? -1 : 1;
-            return b.Order.CompareTo(a.Order);
-        }
+        if (a.Interface != b.Interface) return a.Interface ? -1 : 1;
+        if (a.Z != b.Z) return a.Z < b.Z ? -1 : 1;
+        return b.Order.CompareTo(a.Order);
     }
 }

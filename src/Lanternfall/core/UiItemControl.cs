@@ -7,7 +7,7 @@ namespace Lanternfall.Core;
 /// A component driven by the UI item on its own object: while enabled it listens to the item's
 /// click (and, where it overrides them, press, release and up) events.
 /// </summary>
-public abstract class UiItemControl : Component
+public abstract class UiItemControl : GameComponent
 {
     private UiItem? item;
 

@@ -40,6 +40,9 @@ public static class FixtureRooms
                     position: [1.5, 0, 0.5]
                   - name: Hook
                     position: [-1.5, 0, 0.5]
+                  - template: Shared/Exit
+                    components:
+                      - SwitchLevelController: { roomController: / }
                   - name: Tutorial
                     sprite: art/TutorialGuide
                     position: [0.5, 0.5, 0]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Collections;
+using Lanternfall.Autoplay;
 using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
@@ -35,6 +37,58 @@ public sealed class TestGame
         Until(() => GameManager.Instance is { } gm && gm.World == World && gm.activeRoom != null, 5, "the game scene to start");
         Step(2);
         return this;
+    }
+
+    /// <summary>A fresh game that walks straight into a room (as --room does) and waits there, ready.</summary>
+    public static TestGame InRoom(int room, Preferences? preferences = null)
+    {
+        var game = new TestGame(preferences: preferences, startRoom: room).Boot();
+        game.Until(() => game.Manager.GetActiveRoomId() == room && game.Manager.GetGameState() == GameManager.STATE_READY, 5, $"the walk into room {room}");
+        return game;
+    }
+
+    /// <summary>The room the player stands in.</summary>
+    public SceneObject Room => Manager.GetActiveRoom()!;
+
+    /// <summary>An object of the active room by its path below the room's root.</summary>
+    public SceneObject InRoomObject(string path) =>
+        Room.Find(path) ?? throw new Xunit.Sdk.XunitException($"room {Manager.GetActiveRoomId()} has no '{path}'");
+
+    /// <summary>Taps an object of the active room by path.</summary>
+    public void TapInRoom(string path) => Tap(InRoomObject(path));
+
+    /// <summary>Taps the inventory cell that holds the item with this name.</summary>
+    public void TapItem(string name)
+    {
+        foreach (var cell in Manager.GetInventoryController()!.cells)
+            if (cell.item is { } item && item.Name == name)
+            {
+                Tap(cell.SceneObject);
+                return;
+            }
+        throw new Xunit.Sdk.XunitException($"no item '{name}' in the inventory");
+    }
+
+    /// <summary>Plays the active room's walkthrough through input, as fast as frames allow, up to its open door.</summary>
+    public void PlayWalkthrough()
+    {
+        var room = Manager.GetActiveRoomId();
+        var walkthrough = Walkthrough.Load(Walkthrough.PathFor(Session.Content.Root, room));
+        Run(new Autoplayer(World, AutoplayPace.Fast).PlayRoom(walkthrough), 120);
+    }
+
+    /// <summary>Steps a frame routine of the autoplayer to its end, one world frame per step.</summary>
+    public void Run(IEnumerator routine, float timeoutSeconds)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(routine);
+        var frames = (int)(timeoutSeconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (!FrameRoutine.Advance(stack)) return;
+            World.Step(Frame);
+        }
+        throw new Xunit.Sdk.XunitException($"the routine did not end within {timeoutSeconds} s");
     }
 
     public void Step(int frames = 1)

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Input;
+using Lanternfall.Inventory;
+
+namespace Lanternfall.Autoplay;
+
+/// <summary>How fast the autoplayer moves: a watchable human pace in a window, flat out offscreen.</summary>
+public sealed record AutoplayPace(float PauseSeconds, float GlideSeconds)
+{
+    public static readonly AutoplayPace Human = new(0.45f, 0.3f);
+    public static readonly AutoplayPace Fast = new(0.05f, 0f);
+}
+
+public sealed class AutoplayException(string message) : Exception(message);
+
+/// <summary>
+/// Plays the game through its input alone, as a player would: from the menu through CONTINUE into
+/// the room, the room's walkthrough up to its open door, through the doorway into the next room.
+/// Each step of the routine is one frame; the host (or a test) steps the world between them.
+/// </summary>
+public sealed class Autoplayer
+{
+    private const float Timeout = 10f;
+    private static readonly Vector3 Upright = new(0, -1, 0);
+    private readonly World world;
+    private readonly AutoplayPace pace;
+    private readonly Func<int, Walkthrough?> walkthroughs;
+
+    public Autoplayer(World world, AutoplayPace pace, Func<int, Walkthrough?>? walkthroughs = null)
+    {
+        this.world = world;
+        this.pace = pace;
+        this.walkthroughs = walkthroughs ?? (room =>
+        {
+            var file = Walkthrough.PathFor(world.Content.Root, room);
+            return File.Exists(file) ? Walkthrough.Load(file) : null;
+        });
+    }
+
+    /// <summary>Raised when the door of a room opens.</summary>
+    public event Action<int>? RoomSolved;
+
+    private static GameManager? Manager => GameManager.Instance;
+
+    /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
+    public IEnumerator PlayGame(int? until = null)
+    {
+        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        var gm = Manager!;
+        while (true)
+        {
+            if (gm.GetActiveRoom() == gm.menuRoom)
+            {
+                if (world.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) yield break;
+                yield return Pause(0.7f);
+                yield return Tap(() => gm.menuRoom!.Find("MainMenu/Continue"), "CONTINUE");
+                yield return WaitUntil(() => gm.GetActiveRoom() != gm.menuRoom && gm.GetGameState() == GameManager.STATE_READY, "the walk into the room");
+            }
+            var room = gm.GetActiveRoomId();
+            var walkthrough = walkthroughs(room) ?? throw new AutoplayException($"room {room} has no walkthrough");
+            yield return PlayRoom(walkthrough);
+            if (room == until || room >= gm.MAX_ROOM) yield break;
+            yield return Pause(0.3f);
+            var roomObject = gm.GetActiveRoom()!;
+            yield return Tap(() => roomObject.Find("SwithLevelRegion/Arrow") is { ActiveInHierarchy: true } ? roomObject.Find("SwithLevelRegion") : null, "the open doorway");
+            yield return WaitUntil(() => gm.GetActiveRoomId() == room + 1 && gm.GetGameState() == GameManager.STATE_READY, $"the walk into room {room + 1}");
+        }
+    }
+
+    /// <summary>Plays one room's walkthrough in the active room, up to its open door.</summary>
+    public IEnumerator PlayRoom(Walkthrough walkthrough)
+    {
+        var gm = Manager ?? throw new AutoplayException("no game is running");
+        var room = gm.GetActiveRoom() ?? throw new AutoplayException("no room is active");
+        foreach (var step in walkthrough.Steps)
+        {
+            var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
+            yield return Pause(pace.PauseSeconds);
+            switch (step.Kind)
+            {
+                case StepKind.Tap:
+                    yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
+                    break;
+                case StepKind.Item:
+                    yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
+                    yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
+                    break;
+                case StepKind.Keypad:
+                    foreach (var key in step.Target)
+                    {
+                        var name = "Key" + key;
+                        yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
+                        yield return Pause(pace.PauseSeconds / 2);
+                    }
+                    break;
+                case StepKind.Drag:
+                    yield return Drag(room, step, where);
+                    break;
+                case StepKind.Shake:
+                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                    {
+                        var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
+                        world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
+                        yield return null;
+                    }
+                    world.Input.Acceleration = Upright;
+                    break;
+                case StepKind.Tilt:
+                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                    {
+                        world.Input.Acceleration = step.Point;
+                        yield return null;
+                    }
+                    world.Input.Acceleration = Upright;
+                    break;
+                case StepKind.Wait:
+                    yield return Pause(step.Seconds);
+                    break;
+            }
+        }
+        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
+        RoomSolved?.Invoke(walkthrough.Room);
+    }
+
+    private static SceneObject? Tappable(SceneObject? obj) =>
+        obj != null && obj.ActiveInHierarchy && obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } ? obj : null;
+
+    private static SceneObject? KeypadKey(SceneObject room, string key)
+    {
+        var pad = room.Find("Keypad");
+        if (pad?.GetComponent<Engine.Animation.Animator>() is not { } a || a.GetCurrentStateName(0) != "KeyboardShown") return null;
+        return Tappable(pad.Find(key));
+    }
+
+    private static InventoryCell? CellOf(string item)
+    {
+        var inventory = Manager?.GetInventoryController();
+        if (inventory == null) return null;
+        foreach (var cell in inventory.cells)
+            if (cell.item is { } i && i.Name == item && i.currentState >= PickedItem.STATE_IN_INVENTORY_DESELECTED) return cell;
+        return null;
+    }
+
+    private Vector2 ScreenOf(SceneObject obj)
+    {
+        var camera = obj.EffectiveLayer == RenderLayer.Interface ? world.InterfaceCamera : world.MainCamera;
+        var c = obj.GetComponent<Collider2D>();
+        var p = c != null ? c.Bounds.Center : new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y);
+        return camera.WorldToScreen(new Vector3(p, 0));
+    }
+
+    private IEnumerator Tap(Func<SceneObject?> find, string what)
+    {
+        SceneObject? target = null;
+        yield return WaitUntil(() => (target = find()) != null, what + " to be there to tap");
+        var at = ScreenOf(target!);
+        yield return Glide(at);
+        world.Input.SetPointer(at, true);
+        yield return null;
+        world.Input.SetPointer(at, false);
+        yield return null;
+    }
+
+    private IEnumerator Drag(SceneObject room, WalkthroughStep step, string where)
+    {
+        SceneObject? from = null;
+        yield return WaitUntil(() => (from = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to drag ({where})");
+        var start = ScreenOf(from!);
+        Vector2 end;
+        if (step.To != null)
+        {
+            var to = room.Find(step.To) ?? throw new AutoplayException($"no '{step.To}' to drag to ({where})");
+            end = ScreenOf(to);
+        }
+        else
+        {
+            var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
+            end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
+        }
+        yield return Glide(start);
+        world.Input.SetPointer(start, true);
+        yield return null;
+        var frames = Math.Max(4, (int)(step.Seconds / 0.0167f));
+        for (var i = 1; i <= frames; i++)
+        {
+            world.Input.SetPointer(Vector2.Lerp(start, end, i / (float)frames), true);
+            yield return null;
+        }
+        yield return null;
+        world.Input.SetPointer(end, false);
+        yield return null;
+    }
+
+    /// <summary>Moves the pointer to a point without pressing, over the pace's glide time.</summary>
+    private IEnumerator Glide(Vector2 to)
+    {
+        if (pace.GlideSeconds <= 0) yield break;
+        var from = world.Input.Position;
+        for (float t = 0; t < pace.GlideSeconds; t += world.Time.UnscaledDeltaTime)
+        {
+            world.Input.SetPointer(Vector2.Lerp(from, to, t / pace.GlideSeconds), false);
+            yield return null;
+        }
+        world.Input.SetPointer(to, false);
+    }
+
+    private IEnumerator Pause(float seconds)
+    {
+        for (float t = 0; t < seconds; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f)) yield return null;
+    }
+
+    private IEnumerator WaitUntil(Func<bool> condition, string what)
+    {
+        for (float t = 0; !condition(); t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f))
+        {
+            if (t > Timeout) throw new AutoplayException($"gave up waiting for {what}");
+            yield return null;
+        }
+    }
+}
+
+/// <summary>Runs a frame routine the way a host does: one routine step, then one frame.</summary>
+public static class FrameRoutine
+{
+    /// <summary>Advances nested routines by one frame; false when the routine has ended.</summary>
+    public static bool Advance(Stack<IEnumerator> stack)
+    {
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext())
+            {
+                stack.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
+            }
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using YamlDotNet.RepresentationModel;
+
+namespace Lanternfall.Autoplay;
+
+public enum StepKind
+{
+    Tap,
+    Item,
+    Keypad,
+    Drag,
+    Shake,
+    Tilt,
+    Wait,
+}
+
+/// <summary>One thing the player does. Paths name objects below the room's root ("Door", "Shelf/Vase").</summary>
+public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line);
+
+/// <summary>
+/// How a player solves a room, from entering it to its open door, written as input only: taps and
+/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts and waits.
+/// <code>
+/// room: 2
+/// steps:
+///   - tap: Stone              # an object of the room, by path below the room's root
+///   - item: Stone             # the inventory cell holding the item named Stone
+///   - tap: Vase
+///   - keypad: "4071"          # keys of the room's Keypad, one after another
+///   - drag: { from: Gift, to: Table }      # or to: [x, y], a point in the room
+///   - shake: 0.5              # seconds of shaking the device
+///   - tilt: { to: [0.6, -0.8, 0], seconds: 1 }
+///   - wait: 0.5
+/// </code>
+/// </summary>
+public sealed class Walkthrough
+{
+    public required int Room { get; init; }
+    public required IReadOnlyList<WalkthroughStep> Steps { get; init; }
+    public required string File { get; init; }
+
+    public static string PathFor(string contentRoot, int room) =>
+        System.IO.Path.Combine(contentRoot, "levels", "door" + ProgressKeys.Number(room), "walkthrough.yaml");
+
+    public static Walkthrough Load(string file)
+    {
+        var stream = new YamlStream();
+        using (var reader = new StreamReader(file)) stream.Load(reader);
+        var top = (YamlMappingNode)stream.Documents[0].RootNode;
+        var room = 0;
+        var steps = new List<WalkthroughStep>();
+        foreach (var (k, v) in top.Children)
+        {
+            switch (((YamlScalarNode)k).Value)
+            {
+                case "room": room = int.Parse(Scalar(file, v), CultureInfo.InvariantCulture); break;
+                case "steps":
+                    foreach (var s in ((YamlSequenceNode)v).Children) steps.Add(Step(file, s));
+                    break;
+                default: throw new ContentException(file, k.Start.Line, $"unknown key '{k}'");
+            }
+        }
+        if (room < 1) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
+        return new Walkthrough { Room = room, Steps = steps, File = file };
+    }
+
+    private static WalkthroughStep Step(string file, YamlNode node)
+    {
+        if (node is not YamlMappingNode { Children.Count: 1 } map) throw new ContentException(file, node.Start.Line, "a step is one 'kind: value'");
+        var (k, v) = map.Children.First();
+        var line = k.Start.Line;
+        var kind = ((YamlScalarNode)k).Value;
+        switch (kind)
+        {
+            case "tap": return new WalkthroughStep(StepKind.Tap, Scalar(file, v), null, default, 0, line);
+            case "item": return new WalkthroughStep(StepKind.Item, Scalar(file, v), null, default, 0, line);
+            case "keypad": return new WalkthroughStep(StepKind.Keypad, Scalar(file, v), null, default, 0, line);
+            case "wait": return new WalkthroughStep(StepKind.Wait, "", null, default, Number(file, v), line);
+            case "shake": return new WalkthroughStep(StepKind.Shake, "", null, default, Number(file, v), line);
+            case "tilt":
+            {
+                var m = (YamlMappingNode)v;
+                return new WalkthroughStep(StepKind.Tilt, "", null, Vector(file, m["to"]), m.Children.ContainsKey("seconds") ? Number(file, m["seconds"]) : 1f, line);
+            }
+            case "drag":
+            {
+                var m = (YamlMappingNode)v;
+                var to = m["to"];
+                var seconds = m.Children.ContainsKey("seconds") ? Number(file, m["seconds"]) : 0.6f;
+                return to is YamlScalarNode s
+                    ? new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), s.Value, default, seconds, line)
+                    : new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), null, Vector(file, to), seconds, line);
+            }
+            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait)");
+        }
+    }
+
+    private static string Scalar(string file, YamlNode v) =>
+        v is YamlScalarNode s ? s.Value ?? "" : throw new ContentException(file, v.Start.Line, "expected a single value");
+
+    private static float Number(string file, YamlNode v) =>
+        float.TryParse(Scalar(file, v), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) ? f : throw new ContentException(file, v.Start.Line, "expected a number");
+
+    private static Vector3 Vector(string file, YamlNode v)
+    {
+        var items = ((YamlSequenceNode)v).Children.Select(c => Number(file, c)).ToList();
+        return new Vector3(items[0], items[1], items.Count > 2 ? items[2] : 0);
+    }
+}

@@ -1,0 +1,35 @@
+using Lanternfall.Desktop.Input;
+using Xunit;
+
+namespace Lanternfall.Tests.Render;
+
+public class InputLatchTests
+{
+    private const int Down = InputLatch.MouseButtonDown;
+    private const int Key = InputLatch.KeyDown;
+    private const int MouseUp = 0x402;
+    private const int KeyUp = 0x301;
+
+    [Theory]
+    // events as (type, button, repeat, scancode)            press   keys
+    [InlineData(new[] { Down, 1, 0, 0 }, true, LatchedKeys.None)]
+    [InlineData(new[] { Down, 1, 0, 0, MouseUp, 1, 0, 0 }, true, LatchedKeys.None)] // down and up within one frame
+    [InlineData(new[] { Down, 3, 0, 0 }, false, LatchedKeys.None)] // the right button is not the finger
+    [InlineData(new[] { MouseUp, 1, 0, 0 }, false, LatchedKeys.None)]
+    [InlineData(new[] { Key, 0, 0, 41 }, false, LatchedKeys.Back)] // Esc
+    [InlineData(new[] { Key, 0, 0, 42, KeyUp, 0, 0, 42 }, false, LatchedKeys.Back)] // Backspace struck fast
+    [InlineData(new[] { Key, 0, 0, 22, Key, 0, 0, 24 }, false, LatchedKeys.Shake | LatchedKeys.Flip)] // S then U
+    [InlineData(new[] { Key, 0, 1, 41 }, false, LatchedKeys.None)] // a held key repeating is no new press
+    [InlineData(new[] { Key, 0, 0, 4 }, false, LatchedKeys.None)] // A means nothing
+    [InlineData(new[] { Key, 0, 0, 22, Down, 1, 0, 0 }, true, LatchedKeys.Shake)]
+    public void PressesBetweenFramesAreKeptUntilTheNextFrame(int[] events, bool press, LatchedKeys keys)
+    {
+        var latch = new InputLatch();
+        for (var i = 0; i < events.Length; i += 4) latch.Record(events[i], events[i + 1], events[i + 2], events[i + 3]);
+        Assert.Equal(press, latch.TakePress());
+        Assert.Equal(keys, latch.TakeKeys());
+        // Taken once: the next frame starts empty.
+        Assert.False(latch.TakePress());
+        Assert.Equal(LatchedKeys.None, latch.TakeKeys());
+    }
+}
