@@ -1,3 +1,5 @@
+using System.Collections;
+using Lanternfall.Autoplay;
 using Lanternfall.Core;
 using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
@@ -35,6 +37,7 @@ public sealed class LanternfallGame : Game
     private float vibrateLeft;
     private float clock;
     private bool captured;
+    private Stack<IEnumerator>? autoplay;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -50,7 +53,7 @@ public sealed class LanternfallGame : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
 
-        if (options.IsScreenshot)
+        if (options.IsScreenshot || FastAutoplay)
         {
             // As fast as the machine goes, each frame exactly 1/60 s of game time, at the design size.
             IsFixedTimeStep = false;
@@ -85,6 +88,12 @@ public sealed class LanternfallGame : Game
         Exiting += (_, _) => SaveQuietly();
     }
 
+    /// <summary>Autoplay with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
+    private bool FastAutoplay => options.Autoplay && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+
+    /// <summary>Why autoplay stopped short, when it did.</summary>
+    public string? AutoplayError { get; private set; }
+
     /// <summary>The frames stepped so far.</summary>
     public int Frames { get; private set; }
 
@@ -113,6 +122,39 @@ public sealed class LanternfallGame : Game
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
+        if (options.Autoplay) StartAutoplay();
+    }
+
+    private void StartAutoplay()
+    {
+        var player = new Autoplayer(session!.World, FastAutoplay ? AutoplayPace.Fast : AutoplayPace.Human);
+        player.RoomSolved += room =>
+        {
+            Console.Out.WriteLine($"solved room {room}");
+            Console.Out.Flush();
+        };
+        autoplay = new Stack<IEnumerator>();
+        autoplay.Push(player.PlayGame(options.Until));
+    }
+
+    /// <summary>One frame of the autoplayer's input; the player's own mouse and keys are left alone meanwhile.</summary>
+    private void AdvanceAutoplay()
+    {
+        bool running;
+        try
+        {
+            running = FrameRoutine.Advance(autoplay!);
+        }
+        catch (AutoplayException e)
+        {
+            AutoplayError = e.Message;
+            platform.Log($"autoplay: {e.Message}");
+            running = false;
+        }
+        if (running) return;
+        autoplay = null;
+        session!.Shutdown();
+        if (options.ExitWhenDone || AutoplayError != null) Exit();
     }
 
     protected override void Update(GameTime gameTime)
@@ -126,8 +168,9 @@ public sealed class LanternfallGame : Game
         }
         else
         {
-            seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
-            ReadInput(seconds);
+            seconds = FastAutoplay ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+            if (autoplay != null) AdvanceAutoplay();
+            else if (!options.Autoplay) ReadInput(seconds);
         }
         session.Step(seconds);
         Frames++;
@@ -197,7 +240,7 @@ public sealed class LanternfallGame : Game
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
         var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint);
+        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null);
         base.Draw(gameTime);
     }
 

@@ -41,6 +41,11 @@ namespace Lanternfall.Desktop
                     Sdl.SetHint("SDL_VIDEODRIVER", "offscreen");
                 game = new LanternfallGame(options, platform);
                 game.Run();
+                if (game.AutoplayError != null)
+                {
+                    Console.Error.WriteLine($"lanternfall: autoplay stopped: {game.AutoplayError}");
+                    return ExitFailed;
+                }
                 if (options.IsScreenshot)
                 {
                     var error = game.ScreenshotError

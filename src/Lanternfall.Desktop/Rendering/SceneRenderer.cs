@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D glow;
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public SceneRenderer(GraphicsDevice device, SvgSpriteCache sprites, TextRenderer text)
     {
@@ -51,11 +52,18 @@ public sealed class SceneRenderer : IDisposable
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
         device.SetRenderTarget(Target);
         device.Clear(ToXna(list.Background, premultiply: false));
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var clip = System.Numerics.Vector4.Zero;
+        BeginClipped(clip);
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (item.Clip != clip)
+            {
+                batch.End();
+                clip = item.Clip;
+                BeginClipped(clip);
+            }
             switch (item.Kind)
             {
                 case RenderKind.Sprite:
@@ -73,6 +81,18 @@ public sealed class SceneRenderer : IDisposable
         Sprites.EndFrame();
     }
 
+    /// <summary>Starts a batch drawing only inside a clip rectangle in design pixels (none when its width is 0).</summary>
+    private void BeginClipped(System.Numerics.Vector4 clip)
+    {
+        if (clip.Z <= 0)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            return;
+        }
+        device.ScissorRectangle = new Rectangle((int)(clip.X * Quality), (int)(clip.Y * Quality), (int)MathF.Ceiling(clip.Z * Quality), (int)MathF.Ceiling(clip.W * Quality));
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Clipped);
+    }
+
     private void DrawQuad(Texture2D texture, in System.Numerics.Matrix3x2 matrix, XnaColor tint)
     {
         var q = QuadTransform.FromMatrix(matrix, texture.Width, texture.Height);
@@ -86,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
-    public void Present(Letterbox box, Vector2 shake, string? hint)
+    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -96,7 +116,18 @@ public sealed class SceneRenderer : IDisposable
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         batch.Draw(Target, dest, null, XnaColor.White);
         if (hint != null) DrawHint(box, hint);
+        if (finger != null) DrawFinger(box, finger);
         batch.End();
+    }
+
+    /// <summary>Shows where the autoplayer's finger is, so a watcher can follow its taps and drags.</summary>
+    private void DrawFinger(Letterbox box, Lanternfall.Engine.Input.PointerInput finger)
+    {
+        var p = finger.Position;
+        var size = (finger.IsDown ? 34f : 44f) * box.Scale;
+        var centre = new Vector2(box.X + p.X * box.Scale, box.Y + p.Y * box.Scale);
+        var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
+        batch.Draw(glow, dest, (finger.IsDown ? new XnaColor(255, 220, 140) : XnaColor.White) * 0.75f);
     }
 
     private void DrawHint(Letterbox box, string hint)
