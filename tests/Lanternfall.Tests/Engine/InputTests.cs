@@ -151,4 +151,32 @@ public class InputTests
         Assert.Equal(-4f, w.Y, 4);
         Assert.Equal(7f, w.Z);
     }
+
+    [Fact]
+    public void ADragItemFollowsTheFingerFromWhereItWasGrabbedAndCanBeHandedOverByCode()
+    {
+        var (world, obj, _, _) = Button();
+        var drag = obj.AddComponent<DragItem>();
+        var drops = 0;
+        drag.Dropped += () => drops++;
+        world.Frames(1);
+        var grab = Centre + new Vector2(20, 0);
+        Pointer(world, grab, true);
+        Pointer(world, grab + new Vector2(100, -50), true);
+        Assert.Equal(1f, obj.Transform.X, 3);
+        Assert.Equal(0.5f, obj.Transform.Y, 3);
+        Pointer(world, grab + new Vector2(100, -50), false);
+        Assert.Equal(1, drops);
+
+        var other = world.CreateObject("Gift");
+        var handed = other.AddComponent<DragItem>();
+        Pointer(world, Centre + new Vector2(0, 100), true);
+        handed.StartDrag();
+        Assert.True(handed.IsDragging);
+        Assert.Equal(-1f, other.Transform.Y, 3);
+        Pointer(world, Centre + new Vector2(0, 200), true);
+        Assert.Equal(-2f, other.Transform.Y, 3);
+        Pointer(world, Centre + new Vector2(0, 200), false);
+        Assert.False(handed.IsDragging);
+    }
 }
