@@ -1,3 +1,4 @@
+using Lanternfall.Engine.Content;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -49,19 +50,9 @@ internal sealed partial class AnimatorControllerReader
 
     public static AnimatorController Read(string path, string file)
     {
-        var stream = new YamlStream();
-        try
-        {
-            using var reader = new StreamReader(file);
-            stream.Load(reader);
-        }
-        catch (YamlException e)
-        {
-            throw new ContentException(file, e.Start.Line, e.Message);
-        }
-        if (stream.Documents.Count == 0) throw new ContentException(file, 1, "an animation controller is a mapping with 'layers:'");
+        var root = YamlFile.LoadMapping(file, "an animation controller");
         var r = new AnimatorControllerReader(file);
-        var top = r.Map(stream.Documents[0].RootNode);
+        var top = r.Map(root);
         var fields = r.Fields(top, TopKeys);
         if (fields.TryGetValue("parameters", out var ps)) r.Parameters(ps);
         if (!fields.TryGetValue("layers", out var layersNode)) throw r.Error(top, "an animation controller needs 'layers:'");

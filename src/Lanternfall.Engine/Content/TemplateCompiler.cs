@@ -41,18 +41,8 @@ internal sealed class TemplateCompiler
 
     public static Template Compile(string file, ContentLibrary content, TemplateLibrary library)
     {
-        var stream = new YamlStream();
-        try
-        {
-            using var reader = new StreamReader(file);
-            stream.Load(reader);
-        }
-        catch (YamlException e)
-        {
-            throw new ContentException(file, e.Start.Line, e.Message);
-        }
+        var top = YamlFile.LoadMapping(file, "a template");
         var compiler = new TemplateCompiler(file, content, library);
-        var top = stream.Documents[0].RootNode as YamlMappingNode ?? throw new ContentException(file, 1, "a template is a mapping");
         var path = compiler.Scalar(top, "path") ?? throw new ContentException(file, 1, "a template starts with 'path:'");
         var root = compiler.Node(top, isRoot: true);
         if (root.Name.Length == 0) root.Name = path[(path.LastIndexOf('/') + 1)..];

@@ -43,9 +43,7 @@ public sealed class SpriteLibrary
 
     private static void ReadIds(string file, SpriteCollection collection)
     {
-        var stream = new YamlStream();
-        using (var reader = new StreamReader(file)) stream.Load(reader);
-        var top = (YamlMappingNode)stream.Documents[0].RootNode;
+        var top = Content.YamlFile.LoadMapping(file, "a sprite collection");
         foreach (var (key, value) in top.Children)
         {
             if (((YamlScalarNode)key).Value != "ids")

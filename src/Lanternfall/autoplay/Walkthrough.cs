@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lanternfall.Core;
 using Lanternfall.Engine;
+using Lanternfall.Engine.Content;
 using YamlDotNet.RepresentationModel;
 
 namespace Lanternfall.Autoplay;
@@ -47,9 +48,7 @@ public sealed class Walkthrough
 
     public static Walkthrough Load(string file)
     {
-        var stream = new YamlStream();
-        using (var reader = new StreamReader(file)) stream.Load(reader);
-        var top = (YamlMappingNode)stream.Documents[0].RootNode;
+        var top = YamlFile.LoadMapping(file, "a walkthrough");
         var room = 0;
         var steps = new List<WalkthroughStep>();
         foreach (var (k, v) in top.Children)
