@@ -45,9 +45,13 @@ public sealed class GameSession
         });
         foreach (var scene in Scenes) World.Scenes.BuildOrder.Add(scene);
         World.AddService(options);
+        Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
+            options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);
+        World.AddService(Settings);
     }
 
     public GameSessionOptions Options { get; }
+    public GameSettings Settings { get; }
     public ContentLibrary Content { get; }
     public World World { get; }
 

@@ -1,3 +1,4 @@
+using Lanternfall.Core;
 using Lanternfall.Engine;
 
 namespace Lanternfall.Store;
@@ -5,12 +6,7 @@ namespace Lanternfall.Store;
 /// <summary>Drives the advertising service: the bottom banner, and full-screen ads at set moments.</summary>
 public sealed class AdsManager : Component
 {
-    public const string DefaultApplicationKey = "5b0c7d3e81f4a6029c5e7b1d3f8a0c6e2b4d9f1a7c3e5b08";
-
     public static AdsManager? Instance { get; private set; }
-
-    /// <summary>The service's application key; a setting of the build.</summary>
-    public string applicationKey = DefaultApplicationKey;
 
     private IAdService? Service => World.GetService<IAdService>();
 
@@ -31,7 +27,8 @@ public sealed class AdsManager : Component
         service.ExcludeNetwork("yandex");
         service.MuteVideoWhenCallMuted(true);
         service.SetLocationCheck(false);
-        service.Initialize(applicationKey, AdKinds.Interstitial | AdKinds.Banner, consent: true);
+        var key = World.GetService<GameSettings>()?.AdApplicationKey ?? "";
+        service.Initialize(key, AdKinds.Interstitial | AdKinds.Banner, consent: true);
         ShowBanner();
     }
 
