@@ -24,16 +24,21 @@ public class RoomPreparationBenchmark
     {
         var session = new GameSession(new GameSessionOptions());
         world = session.World;
+        session.Start();
+        for (var i = 0; i < 30; i++) world.Step(1f / 60);
+        doors = GameManager.Instance!.doors!;
         var template = session.Content.Templates.Get(Room);
         sprites = template.Sprites().ToList();
-        world.Destroy(world.Instantiate(Room));
+        world.Destroy(world.Instantiate(Room, doors));
         world.Step(1f / 60);
     }
+
+    private SceneObject doors = null!;
 
     [Benchmark]
     public int BuildObjects()
     {
-        var room = world.Instantiate(Room);
+        var room = world.Instantiate(Room, doors);
         world.Destroy(room);
         world.Step(1f / 60);
         return room.Children.Count;

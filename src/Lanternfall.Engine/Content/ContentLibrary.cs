@@ -8,7 +8,11 @@ namespace Lanternfall.Engine.Content;
 /// <summary>The host's rasteriser: readies a sprite's pixels before it is first drawn.</summary>
 public interface ISpriteCache
 {
+    /// <summary>Starts making the sprite's pixels, in the background where the host can.</summary>
     void Prepare(Sprite sprite);
+
+    /// <summary>Whether the sprite can be drawn without waiting.</summary>
+    bool IsReady(Sprite sprite);
 }
 
 /// <summary>Everything read from the content folder: templates, sprites, sounds, animation controllers.</summary>

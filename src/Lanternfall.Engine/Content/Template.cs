@@ -120,8 +120,12 @@ public sealed class Template
     public string File { get; }
     internal TemplateNode Root { get; }
 
+    private List<Sprite>? sprites;
+
     /// <summary>Every sprite the template can show, including the siblings of switchable sprites.</summary>
-    public IEnumerable<Sprite> Sprites()
+    public IReadOnlyList<Sprite> Sprites() => sprites ??= FindSprites().ToList();
+
+    private IEnumerable<Sprite> FindSprites()
     {
         var seen = new HashSet<Sprite>();
         var stack = new Stack<TemplateNode>();
@@ -141,20 +145,34 @@ public sealed class Template
         }
     }
 
-    /// <summary>Readies the template's sprites with the host, yielding progress from 0 to 1.</summary>
+    /// <summary>Asks the host to ready the template's sprites, in the background where it can.</summary>
+    public void StartPreparing(ContentLibrary content)
+    {
+        if (content.SpriteCache is not { } cache) return;
+        var all = Sprites();
+        for (var i = 0; i < all.Count; i++) cache.Prepare(all[i]);
+    }
+
+    /// <summary>Readies the template's sprites with the host, yielding the share that is ready, frame by frame.</summary>
     public IEnumerable<float> Prepare(ContentLibrary content)
     {
-        var sprites = Sprites().ToList();
-        for (var i = 0; i < sprites.Count; i++)
+        StartPreparing(content);
+        var all = Sprites();
+        if (content.SpriteCache is not { } cache || all.Count == 0) yield break;
+        while (true)
         {
-            content.SpriteCache?.Prepare(sprites[i]);
-            yield return (i + 1f) / sprites.Count;
+            var ready = 0;
+            for (var i = 0; i < all.Count; i++)
+                if (cache.IsReady(all[i])) ready++;
+            if (ready == all.Count) yield break;
+            yield return ready / (float)all.Count;
         }
     }
 
     /// <summary>Builds an instance under a parent (or at the root) and wakes it.</summary>
     public SceneObject Build(World world, SceneObject? parent)
     {
+        StartPreparing(world.Content);
         var root = BuildAsleep(world, parent);
         root.RefreshActive(parent == null || parent.ActiveInHierarchy);
         return root;

@@ -7,9 +7,11 @@ public sealed class DoorBaseControl : Component
 {
     public GameManager? gameManager;
 
-    private GameManager Manager => gameManager ??= World.FindWithTag("GameManager")!.GetComponent<GameManager>()!;
+    private GameManager Manager => gameManager ??= FindManager() ?? throw new InvalidOperationException("a door needs the game scene's GameManager");
 
-    protected override void Start() => _ = Manager;
+    protected override void Start() => gameManager ??= FindManager();
+
+    private GameManager? FindManager() => World.FindWithTag("GameManager")?.GetComponent<GameManager>();
 
     public void OpenDoor()
     {
