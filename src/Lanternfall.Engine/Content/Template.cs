@@ -51,9 +51,14 @@ public sealed class UiBinding
     {
         var component = target.GetComponent(ComponentType)
             ?? throw new InvalidOperationException($"{target.Name}: no {ComponentType.Name} for the {Event} binding");
-        Action call = Argument == null
+        var invoke = Argument == null
             ? (Action)Delegate.CreateDelegate(typeof(Action), component, Method)
             : BindArgument(component);
+        // A disabled component takes no input, bound taps included.
+        Action call = () =>
+        {
+            if (component.IsActiveAndEnabled) invoke();
+        };
         switch (Event)
         {
             case UiEvent.Click: item.Clicked += call; break;

@@ -71,6 +71,13 @@ public class ContentTests
         Assert.Equal(1, lamp.Clicks);
         Assert.Equal("7", lamp.Last);
 
+        lamp.Enabled = false;
+        world.Input.SetPointer(at, true);
+        world.Frames(1);
+        world.Input.SetPointer(at, false);
+        world.Frames(1);
+        Assert.Equal(1, lamp.Clicks);
+
         var second = world.Instantiate("Test/Room");
         Assert.NotSame(lamp.bulb, second.GetComponent<Lamp>()!.bulb);
     }
