@@ -17,6 +17,8 @@ public sealed class DoorBaseControl : Component
     {
         Manager.Play(Manager.sndMachineOpen);
         var door = SceneObject;
+        // The door counts as open at once: while it fades it must not stand in the way of the doorway.
+        SetCollidersEnabled(false);
         World.Tweens.Alpha(door, 0f, 1f).OnComplete(() => door.SetActive(false));
         var children = door.Children;
         for (var i = 0; i < children.Count; i++)
@@ -31,9 +33,16 @@ public sealed class DoorBaseControl : Component
     {
         Manager.Play(Manager.sndMachineOpen);
         var door = SceneObject;
+        SetCollidersEnabled(true);
         var children = door.Children;
         for (var i = 0; i < children.Count; i++) children[i].SetActive(true);
         World.Tweens.Alpha(door, 1f, 1f, includeChildren: true).OnComplete(() => door.SetActive(true));
         Manager.CallOnDoorClosed();
+    }
+
+    private void SetCollidersEnabled(bool enabled)
+    {
+        foreach (var c in SceneObject.Components)
+            if (c is Engine.Input.Collider2D collider) collider.Enabled = enabled;
     }
 }

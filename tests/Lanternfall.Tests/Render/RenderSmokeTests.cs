@@ -32,7 +32,9 @@ public sealed class RenderSmokeTests : IDisposable
         return info;
     }
 
-    private static Result Run(params string[] args)
+    private static Result Run(params string[] args) => Run(Timeout, args);
+
+    private static Result Run(TimeSpan timeout, params string[] args)
     {
         var info = Host();
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -43,13 +45,30 @@ public sealed class RenderSmokeTests : IDisposable
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"lanternfall {string.Join(' ', args)} did not finish in {Timeout.TotalSeconds} s");
+            Assert.Fail($"lanternfall {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void AutoplayPlaysTheBuiltRoomsAndStopsWhereAsked()
+    {
+        var data = Path.Combine(dir, "data");
+        var run = Run(TimeSpan.FromSeconds(180), "--data-dir", data, "--autoplay", "--until", "3", "--exit-when-done");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Equal(["solved room 1", "solved room 2", "solved room 3"], run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var prefs = File.ReadAllText(Path.Combine(data, "preferences.json"));
+        Assert.Contains("\"LastOpenedRoomID\": 4", prefs);
+        Assert.Contains("\"Room004State\": 1", prefs);
+
+        run = Run(TimeSpan.FromSeconds(240), "--data-dir", data, "--autoplay", "--exit-when-done");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Equal(Enumerable.Range(4, 7).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("\"LastOpenedRoomID\": 11", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     [Fact]

@@ -1,0 +1,15 @@
+using Lanternfall.Core;
+
+namespace Lanternfall.Levels.Door001;
+
+/// <summary>The ring hung on the door: pulling it opens the door, once.</summary>
+public sealed class Door001Ring : GameComponent
+{
+    public Door001Controller? controller;
+
+    public void Clikc()
+    {
+        controller?.OpenDoor();
+        Enabled = false;
+    }
+}

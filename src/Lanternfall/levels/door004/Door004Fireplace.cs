@@ -1,0 +1,44 @@
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Input;
+
+namespace Lanternfall.Levels.Door004;
+
+/// <summary>
+/// The lodge's fireplace: firewood goes on the cold grate, the matches light it, and the fire shows
+/// the keypad by the door and the code cast in the fireback.
+/// </summary>
+public sealed class Door004Fireplace : GameComponent
+{
+    /// <summary>The cold hearth that hides the fire until it is lit.</summary>
+    public SceneObject? fireplace;
+
+    public SceneObject? firewoodInFire;
+    public SceneObject? keyboardButton;
+    public SceneObject? matches;
+    public RoomController? controller;
+    public GameManager? gameManager;
+
+    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
+
+    public void TakeFireWood()
+    {
+        if (!IsUsing("Firewood")) return;
+        Play(Game.sndTick);
+        ConsumeActiveItem();
+        firewoodInFire?.SetActive(true);
+        if (matches?.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
+        Tutorial(controller, 4);
+    }
+
+    public void MakeAFire()
+    {
+        if (!IsUsing("Matches")) return;
+        Play(Game.sndMatches);
+        ConsumeActiveItem();
+        fireplace?.SetActive(false);
+        firewoodInFire?.SetActive(false);
+        keyboardButton?.SetActive(true);
+        Tutorial(controller, 5);
+    }
+}

@@ -1,0 +1,27 @@
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Rendering;
+
+namespace Lanternfall.Levels.Door005;
+
+/// <summary>One of the chapel's candles: it takes a light only once the window is shut.</summary>
+public sealed class Door005OnCandle : GameComponent
+{
+    public SceneObject? window;
+    public Door005Controller? controller;
+    public GameManager? gameManager;
+
+    /// <summary>The candle's flame.</summary>
+    public SceneObject? particle;
+
+    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
+
+    public void setFireCandle()
+    {
+        if (window != null && window.ActiveSelf) return;
+        Play(Game.sndMatches);
+        particle?.SetActive(true);
+        GetComponent<SpriteRenderer>()?.SetSprite("Candle");
+        controller?.CheckCandles();
+    }
+}

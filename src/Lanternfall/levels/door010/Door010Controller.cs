@@ -1,0 +1,56 @@
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Animation;
+
+namespace Lanternfall.Levels.Door010;
+
+/// <summary>
+/// The warehouse: the weight sits stuck in the crane's hopper until the player shakes the device;
+/// then it drops out. A shaking-phone gesture shows how, until the guide is on screen.
+/// </summary>
+public sealed class Door010Controller : GameComponent
+{
+    /// <summary>How hard a shake must be, in g (gravity included).</summary>
+    private const float SHAKE = 2f;
+
+    public SceneObject? weight;
+    public RoomController? roomController;
+    public Animator? actionHint;
+    public bool hint;
+    public GameManager? gameManager;
+
+    private bool listening;
+
+    protected override void Start() => gameManager = GameManager.Instance;
+
+    protected override void Update()
+    {
+        if (gameManager == null || gameManager.GetActiveRoomId() != 10) return;
+        if (!listening)
+        {
+            listening = true;
+            World.Input.AccelerometerInUse = true;
+        }
+        if (!hint)
+        {
+            actionHint?.SetInteger("ActionHint", 1);
+            hint = true;
+        }
+        if (roomController?.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint?.SetInteger("ActionHint", 0);
+        if (World.Input.Acceleration.Length() >= SHAKE) DropBall();
+    }
+
+    public void DropBall()
+    {
+        weight?.SetActive(true);
+        actionHint?.SetInteger("ActionHint", 0);
+        Enabled = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!listening) return;
+        listening = false;
+        World.Input.AccelerometerInUse = false;
+    }
+}

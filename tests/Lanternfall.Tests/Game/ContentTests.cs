@@ -1,0 +1,46 @@
+using Lanternfall.Autoplay;
+using Lanternfall.Core;
+using Lanternfall.Tests.Harness;
+using Xunit;
+
+namespace Lanternfall.Tests.Game;
+
+/// <summary>Every shipped template, animation controller and walkthrough loads strictly, and the rooms chain up.</summary>
+public class ShippedContentTests
+{
+    [Fact]
+    public void EveryTemplateAndControllerLoads()
+    {
+        var session = new GameSession(new GameSessionOptions());
+        var paths = session.Content.Templates.Paths.ToList();
+        Assert.Contains("MenuRoom", paths);
+        Assert.Contains("Scenes/Game", paths);
+        foreach (var path in paths) session.Content.Templates.Get(path);
+        foreach (var file in Directory.EnumerateFiles(session.Content.Root, "*.controller.yaml", SearchOption.AllDirectories))
+        {
+            var path = Path.GetRelativePath(session.Content.Root, file).Replace('\\', '/')[..^".controller.yaml".Length];
+            session.Content.Animations.Get(path);
+        }
+    }
+
+    [Fact]
+    public void EveryRoomUpToTheLastHasItsTemplateItsSuccessorAndAWalkthrough()
+    {
+        var game = new TestGame().Boot();
+        var max = game.Manager.MAX_ROOM;
+        for (var room = 1; room <= max; room++)
+        {
+            var path = ProgressKeys.TemplatePath(room);
+            Assert.True(game.Session.Content.Templates.Contains(path), $"{path} is missing");
+            var instance = game.World.Instantiate(path);
+            var controller = instance.GetComponent<RoomController>()!;
+            Assert.Equal(room, controller.roomID);
+            Assert.Equal("Door" + ProgressKeys.Number(room + 1), controller.nextDoor);
+            Assert.NotNull(controller.doorControl);
+            Assert.Equal(25f, controller.tutorialAnimator!.Transform.LocalX);
+            var walkthrough = Walkthrough.Load(Walkthrough.PathFor(game.Session.Content.Root, room));
+            Assert.Equal(room, walkthrough.Room);
+            game.World.Destroy(instance);
+        }
+    }
+}

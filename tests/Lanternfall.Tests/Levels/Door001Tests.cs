@@ -1,0 +1,172 @@
+using System.Numerics;
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Input;
+using Lanternfall.Engine.Rendering;
+using Lanternfall.Tests.Harness;
+using Xunit;
+
+namespace Lanternfall.Tests.Levels;
+
+/// <summary>Room 1, the vestibule: the ring from the coat rack is hung on the door and pulled.</summary>
+public class Door001Tests
+{
+    private static SceneObject RingOnDoor(TestGame game) => game.InRoomObject("Door/RingOnDoor");
+
+    private static void TakeAndSelectRing(TestGame game)
+    {
+        game.TapInRoom("Ring");
+        game.Wait(0.3f);
+        game.TapItem("Ring");
+    }
+
+    [Fact]
+    public void TheWalkthroughOpensTheDoorAndUnlocksRoomTwo()
+    {
+        var game = TestGame.InRoom(1);
+        game.PlayWalkthrough();
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        Assert.Equal(2, game.Prefs.GetInt("LastOpenedRoomID"));
+        Assert.Equal(1, game.Prefs.GetInt("Room002State"));
+    }
+
+    [Theory]
+    [InlineData("nothing selected")]
+    [InlineData("ring in the inventory, not selected")]
+    [InlineData("an item named 'ring'")]
+    public void TheDoorTakesOnlyTheSelectedRing(string holding)
+    {
+        var game = TestGame.InRoom(1);
+        if (holding != "nothing selected")
+        {
+            game.TapInRoom("Ring");
+            game.Wait(0.3f);
+        }
+        if (holding == "an item named 'ring'")
+        {
+            game.Manager.GetInventoryController()!.cells[0].item!.SceneObject.Name = "ring";
+            game.TapItem("ring");
+        }
+        game.TapInRoom("Door");
+        Assert.False(RingOnDoor(game).ActiveSelf);
+        Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
+        if (holding != "nothing selected") Assert.False(game.Manager.GetInventoryController()!.cells[0].IsCellEmpty());
+    }
+
+    [Fact]
+    public void TheHungRingIsUsedUpAndOpensTheDoorWithItsFirstPullOnly()
+    {
+        var game = TestGame.InRoom(1);
+        TakeAndSelectRing(game);
+        game.TapInRoom("Door");
+        var inventory = game.Manager.GetInventoryController()!;
+        Assert.True(RingOnDoor(game).ActiveSelf);
+        Assert.True(inventory.cells[0].IsCellEmpty());
+        Assert.Null(inventory.GetActiveItem());
+        Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
+        Assert.False(game.Prefs.HasKey("Room002State"));
+
+        game.TapInRoom("Door/RingOnDoor");
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        Assert.Equal(1, game.Prefs.GetInt("Room002State"));
+
+        // A second pull, while the ring is still fading with the door, records nothing again.
+        game.Prefs.SetInt("Room002State", 0);
+        game.TapInRoom("Door/RingOnDoor");
+        Assert.Equal(0, game.Prefs.GetInt("Room002State"));
+    }
+
+    [Theory]
+    [InlineData(GameManager.STATE_DOOR_OPENING)]
+    [InlineData(GameManager.STATE_DOOR_OPENED)]
+    public void TheDoorTakesNoRingUnlessItIsClosed(int doorState)
+    {
+        var game = TestGame.InRoom(1);
+        TakeAndSelectRing(game);
+        game.Manager.SetDoorState(doorState);
+        game.TapInRoom("Door");
+        Assert.False(RingOnDoor(game).ActiveSelf);
+        Assert.Equal("Ring", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
+    }
+
+    [Fact]
+    public void TheGuideLeadsFromTheCoatRackToTheDoorsMount()
+    {
+        var game = TestGame.InRoom(1);
+        GuideHand.Show(game);
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Ring"));
+        game.TapInRoom("Ring");
+        game.Wait(0.3f);
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Ring");
+        GuideHand.AssertPointsAt(game, RingOnDoor(game));
+        game.TapItem("Ring");
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Ring");
+        game.TapInRoom("Door");
+        GuideHand.AssertPointsAt(game, RingOnDoor(game));
+        game.TapInRoom("Door/RingOnDoor");
+        GuideHand.AssertDone(game);
+    }
+}
+
+/// <summary>
+/// The room's guide as a player who bought the hint sees it: its fingertip must sit just under the
+/// thing to do next or, pointing down, just over it (always so for an inventory cell).
+/// </summary>
+internal static class GuideHand
+{
+    /// <summary>Where the fingertip is on the hand's picture, from its centre, in units.</summary>
+    private static readonly Vector2 Fingertip = new(-0.02f, 0.47f);
+
+    public static void Show(TestGame game) => game.InRoomObject("Tutorial").Transform.LocalX = 0;
+
+    public static SceneObject Cell(TestGame game, int index) => game.Manager.GetInventoryController()!.cells[index].SceneObject;
+
+    /// <summary>The hand points at the object's collider.</summary>
+    public static void AssertPointsAt(TestGame game, SceneObject target)
+    {
+        var camera = target.EffectiveLayer == RenderLayer.Interface ? game.World.InterfaceCamera : game.World.MainCamera;
+        var bounds = target.GetComponent<Collider2D>()!.Bounds;
+        AssertPointsInto(game, camera.WorldToScreen(new Vector3(bounds.Min, 0)), camera.WorldToScreen(new Vector3(bounds.Max, 0)), target.EffectiveLayer == RenderLayer.Interface, target.Name);
+    }
+
+    /// <summary>The hand points at a small spot of an object's picture (a keyhole on a door), given from the object's centre.</summary>
+    public static void AssertPointsAt(TestGame game, SceneObject target, Vector2 spot, float halfSize)
+    {
+        var centre = target.Transform.TransformPoint(spot);
+        var a = game.World.MainCamera.WorldToScreen(new Vector3(centre - new Vector2(halfSize), 0));
+        var b = game.World.MainCamera.WorldToScreen(new Vector3(centre + new Vector2(halfSize), 0));
+        AssertPointsInto(game, a, b, false, $"{target.Name} at {spot}");
+    }
+
+    private static void AssertPointsInto(TestGame game, Vector2 a, Vector2 b, bool fromAbove, string what)
+    {
+        game.Step(3);
+        var hand = game.InRoomObject("Tutorial/Hand");
+        Assert.Equal(1f, hand.GetComponent<SpriteRenderer>()!.Alpha, 2);
+        var tip = game.World.MainCamera.WorldToScreen(new Vector3(hand.Transform.TransformPoint(Fingertip), 0));
+        Assert.InRange(tip.X, MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        var pointsDown = MathF.Abs(hand.Transform.LocalRotationZ - 180) < 1;
+        if (fromAbove) Assert.True(pointsDown, $"the hand should point down at {what}");
+        float top = MathF.Min(a.Y, b.Y), bottom = MathF.Max(a.Y, b.Y);
+        if (pointsDown) Assert.InRange(tip.Y, top - 40, top + 10);
+        else Assert.InRange(tip.Y, bottom - 10, bottom + 40);
+    }
+
+    /// <summary>The guide has nothing to point at for now.</summary>
+    public static void AssertHidden(TestGame game)
+    {
+        game.Step(3);
+        Assert.Equal(0, game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State"));
+        Assert.Equal(0f, game.InRoomObject("Tutorial/Hand").GetComponent<SpriteRenderer>()!.Alpha, 2);
+    }
+
+    /// <summary>Solved: the guide has nothing more to show and went away with the door.</summary>
+    public static void AssertDone(TestGame game)
+    {
+        var tutorial = game.Room.GetComponent<RoomController>()!.tutorialAnimator!;
+        Assert.Equal(0, tutorial.GetInteger("State"));
+        Assert.False(tutorial.SceneObject.ActiveSelf);
+    }
+}

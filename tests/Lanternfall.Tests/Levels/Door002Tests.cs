@@ -1,0 +1,112 @@
+using System.Numerics;
+using Lanternfall.Core;
+using Lanternfall.Engine.Rendering;
+using Lanternfall.Tests.Harness;
+using Xunit;
+
+namespace Lanternfall.Tests.Levels;
+
+/// <summary>Room 2, the potter's storeroom: a stone breaks the vase, the key inside unlocks the door.</summary>
+public class Door002Tests
+{
+    private static void Take(TestGame game, string item, bool select = true)
+    {
+        game.TapInRoom(item);
+        game.Wait(0.3f);
+        if (select) game.TapItem(item);
+    }
+
+    private static void BreakVase(TestGame game)
+    {
+        Take(game, "Stone");
+        game.TapInRoom("Vase");
+    }
+
+    [Fact]
+    public void TheWalkthroughOpensTheDoorAndUnlocksRoomThree()
+    {
+        var game = TestGame.InRoom(2);
+        game.PlayWalkthrough();
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        Assert.Equal(3, game.Prefs.GetInt("LastOpenedRoomID"));
+        Assert.Equal(1, game.Prefs.GetInt("Room003State"));
+    }
+
+    [Fact]
+    public void TheStoneDoesNothingToTheDoor()
+    {
+        var game = TestGame.InRoom(2);
+        Take(game, "Stone");
+        game.TapInRoom("Door");
+        Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
+        Assert.Equal("Stone", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
+    }
+
+    [Fact]
+    public void TheKeyCanOnlyBeTakenOnceTheStoneHasBrokenTheVase()
+    {
+        var game = TestGame.InRoom(2);
+        var key = game.InRoomObject("Key");
+        var inventory = game.Manager.GetInventoryController()!;
+        game.TapAt(game.ScreenPoint(key));
+        game.Wait(0.3f);
+        Assert.True(inventory.cells[0].IsCellEmpty());
+
+        BreakVase(game);
+        var vase = game.InRoomObject("Vase");
+        Assert.Equal("Cracks", vase.GetComponent<SpriteRenderer>()!.SpriteName);
+        Assert.Equal(new Vector2(-1.298061f, -2.548907f), new Vector2(vase.Transform.LocalX, vase.Transform.LocalY));
+        Assert.True(key.ActiveSelf);
+        Assert.True(inventory.cells[0].IsCellEmpty());
+        Assert.Null(inventory.GetActiveItem());
+
+        Take(game, "Key");
+        game.TapInRoom("Door");
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        Assert.True(inventory.cells[0].IsCellEmpty());
+    }
+
+    [Theory]
+    [InlineData("Vase", GameManager.STATE_DOOR_OPENING)]
+    [InlineData("Vase", GameManager.STATE_DOOR_OPENED)]
+    [InlineData("Door", GameManager.STATE_DOOR_OPENING)]
+    [InlineData("Door", GameManager.STATE_DOOR_OPENED)]
+    public void TheVaseAndTheDoorTakeNothingUnlessTheDoorIsClosed(string target, int doorState)
+    {
+        var game = TestGame.InRoom(2);
+        if (target == "Door")
+        {
+            BreakVase(game);
+            Take(game, "Key");
+        }
+        else Take(game, "Stone");
+        game.Manager.SetDoorState(doorState);
+        game.TapInRoom(target);
+        Assert.Equal(target == "Door" ? "Key" : "Stone", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
+        Assert.False(game.Prefs.HasKey("Room003State"));
+        if (target == "Vase") Assert.Equal("Vase", game.InRoomObject("Vase").GetComponent<SpriteRenderer>()!.SpriteName);
+    }
+
+    [Fact]
+    public void TheGuideLeadsFromTheStoneThroughTheVaseToTheKeyhole()
+    {
+        var game = TestGame.InRoom(2);
+        GuideHand.Show(game);
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Stone"));
+        Take(game, "Stone", select: false);
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Stone");
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Vase"));
+        game.TapItem("Stone");
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Stone");
+        game.TapInRoom("Vase");
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Key"));
+        Take(game, "Key", select: false);
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Key");
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Door"), new Vector2(0.66f, -0.63f), 0.15f);
+        game.TapInRoom("Door");
+        GuideHand.AssertDone(game);
+    }
+}

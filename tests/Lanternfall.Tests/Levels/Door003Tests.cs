@@ -1,0 +1,99 @@
+using Lanternfall.Core;
+using Lanternfall.Engine.Rendering;
+using Lanternfall.Tests.Harness;
+using Xunit;
+
+namespace Lanternfall.Tests.Levels;
+
+/// <summary>Room 3, the attic: the cord goes back on the lamp, and its light shows the button that opens the door.</summary>
+public class Door003Tests
+{
+    private static void TakeCord(TestGame game, bool select = true)
+    {
+        game.TapInRoom("Cord");
+        game.Wait(0.3f);
+        if (select) game.TapItem("Cord");
+    }
+
+    private static void LightLamp(TestGame game)
+    {
+        TakeCord(game);
+        game.TapInRoom("Lamp");
+    }
+
+    [Fact]
+    public void TheWalkthroughOpensTheDoorAndUnlocksRoomFour()
+    {
+        var game = TestGame.InRoom(3);
+        game.PlayWalkthrough();
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        Assert.Equal(4, game.Prefs.GetInt("LastOpenedRoomID"));
+        Assert.Equal(1, game.Prefs.GetInt("Room004State"));
+    }
+
+    [Theory]
+    [InlineData(GameManager.STATE_DOOR_CLOSED, false)]
+    [InlineData(GameManager.STATE_DOOR_OPENING, true)]
+    [InlineData(GameManager.STATE_DOOR_OPENED, true)]
+    public void TheLampLightsOnlyWithTheCordWhileTheDoorIsClosed(int doorState, bool cordSelected)
+    {
+        var game = TestGame.InRoom(3);
+        TakeCord(game, select: cordSelected);
+        game.Manager.SetDoorState(doorState);
+        game.TapInRoom("Lamp");
+        Assert.False(game.InRoomObject("LampLight").ActiveSelf);
+        Assert.False(game.Manager.GetInventoryController()!.cells[0].IsCellEmpty());
+    }
+
+    [Fact]
+    public void TheButtonShowsInTheLamplightAndOpensTheDoorWithItsFirstPressOnly()
+    {
+        var game = TestGame.InRoom(3);
+        var button = game.InRoomObject("LampLight/Button");
+        Assert.False(button.ActiveInHierarchy);
+        game.TapAt(game.ScreenPoint(button));
+        Assert.False(game.Prefs.HasKey("Room004State"));
+
+        LightLamp(game);
+        Assert.True(button.ActiveInHierarchy);
+        Assert.True(game.Manager.GetInventoryController()!.cells[0].IsCellEmpty());
+        game.TapInRoom("LampLight/Button");
+        Assert.Equal("Button_pressed", button.GetComponent<SpriteRenderer>()!.SpriteName);
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        Assert.Equal(1, game.Prefs.GetInt("Room004State"));
+
+        game.Prefs.SetInt("Room004State", 0);
+        game.TapInRoom("LampLight/Button");
+        Assert.Equal(0, game.Prefs.GetInt("Room004State"));
+    }
+
+    [Fact]
+    public void TheButtonRecordsTheRoomEvenWhileTheDoorIsAlreadyOpening()
+    {
+        var game = TestGame.InRoom(3);
+        LightLamp(game);
+        game.Manager.SetDoorState(GameManager.STATE_DOOR_OPENING);
+        game.TapInRoom("LampLight/Button");
+        Assert.Equal(1, game.Prefs.GetInt("Room004State"));
+        Assert.Equal(GameManager.STATE_DOOR_OPENING, game.Manager.GetDoorState());
+    }
+
+    [Fact]
+    public void TheGuideLeadsFromTheTrunkToTheLampAndTheButton()
+    {
+        var game = TestGame.InRoom(3);
+        GuideHand.Show(game);
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Cord"));
+        TakeCord(game, select: false);
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Cord");
+        GuideHand.AssertPointsAt(game, game.InRoomObject("Lamp"));
+        game.TapItem("Cord");
+        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
+        game.TapItem("Cord");
+        game.TapInRoom("Lamp");
+        GuideHand.AssertPointsAt(game, game.InRoomObject("LampLight/Button"));
+        game.TapInRoom("LampLight/Button");
+        GuideHand.AssertDone(game);
+    }
+}
