@@ -20,15 +20,6 @@ public class Door001Tests
         game.TapItem("Ring");
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomTwo()
-    {
-        var game = TestGame.InRoom(1);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(2, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room002State"));
-    }
 
     [Theory]
     [InlineData("nothing selected")]

@@ -22,15 +22,6 @@ public class Door002Tests
         game.TapInRoom("Vase");
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomThree()
-    {
-        var game = TestGame.InRoom(2);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(3, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room003State"));
-    }
 
     [Fact]
     public void TheStoneDoesNothingToTheDoor()

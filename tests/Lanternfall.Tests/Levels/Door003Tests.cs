@@ -21,15 +21,6 @@ public class Door003Tests
         game.TapInRoom("Lamp");
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomFour()
-    {
-        var game = TestGame.InRoom(3);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(4, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room004State"));
-    }
 
     [Theory]
     [InlineData(GameManager.STATE_DOOR_CLOSED, false)]

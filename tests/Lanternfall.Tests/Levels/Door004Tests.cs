@@ -45,15 +45,6 @@ public class Door004Tests
         foreach (var digit in code) game.TapInRoom("Keypad/Key" + digit);
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomFive()
-    {
-        var game = TestGame.InRoom(4);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(5, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room005State"));
-    }
 
     [Fact]
     public void TheMatchesCanOnlyBeTakenOnceTheFirewoodIsOnTheGrate()

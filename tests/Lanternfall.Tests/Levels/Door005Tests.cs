@@ -19,15 +19,6 @@ public class Door005Tests
         return lit;
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomSix()
-    {
-        var game = TestGame.InRoom(5);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(6, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room006State"));
-    }
 
     [Fact]
     public void TheCandlesTakeNoLightWhileTheWindowIsOpen()

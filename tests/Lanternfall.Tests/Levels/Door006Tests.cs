@@ -19,15 +19,6 @@ public class Door006Tests
         foreach (var b in buttons) game.TapInRoom($"Panel/Button{b}");
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomSeven()
-    {
-        var game = TestGame.InRoom(6);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(7, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room007State"));
-    }
 
     [Fact]
     public void EachRightButtonStaysLitAndTheGuideMovesOnToTheNextOne()

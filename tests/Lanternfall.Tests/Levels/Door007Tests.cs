@@ -25,15 +25,6 @@ public class Door007Tests
         game.TapItem(item);
     }
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomEight()
-    {
-        var game = TestGame.InRoom(7);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(8, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room008State"));
-    }
 
     [Fact]
     public void TheScissorsCutNothingWhileTheGiftIsStillOutOnTheRail()

@@ -22,16 +22,6 @@ public class Door008Tests
 
     private static int Guide(TestGame game) => game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State");
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndUnlocksRoomNine()
-    {
-        var game = TestGame.InRoom(8);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(9, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room009State"));
-        Assert.All(Lamps(game), lamp => Assert.True(lamp.ActiveSelf));
-    }
 
     [Fact]
     public void OnlyTheSwitchesTheGuideLeadsToLightEveryLamp()

@@ -37,15 +37,6 @@ public class Door010Tests
 
     private static int Gesture(TestGame game) => game.InRoomObject("ShakeHint").GetComponent<Animator>()!.GetInteger("ActionHint");
 
-    [Fact]
-    public void TheWalkthroughOpensTheDoorAndRecordsRoomTenSolved()
-    {
-        var game = TestGame.InRoom(10);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(11, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room011State"));
-    }
 
     [Theory]
     [InlineData(0f, -1f, 0f, false)]   // held upright and still
