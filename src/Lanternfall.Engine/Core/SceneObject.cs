@@ -34,6 +34,20 @@ public sealed class SceneObject
     /// <summary>Set on the root of an interface tree; children inherit it.</summary>
     public RenderLayer Layer { get; set; }
 
+    /// <summary>Keeps this object and everything below it out of the physics (a room waiting behind a door).</summary>
+    public bool PhysicsPaused { get; set; }
+
+    /// <summary>Whether this object or one of its parents is kept out of the physics.</summary>
+    public bool IsPhysicsPaused
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (o.PhysicsPaused) return true;
+            return false;
+        }
+    }
+
     /// <summary>Survives a scene change.</summary>
     public bool KeepOnSceneChange { get; set; }
 

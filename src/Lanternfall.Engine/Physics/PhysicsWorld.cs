@@ -54,7 +54,8 @@ public interface ITriggerExitHandler
 /// <summary>
 /// Bodies, gravity and contacts for the rooms that drop or throw things. Every enabled world
 /// collider is a shape: part of the nearest <see cref="RigidBody2D"/> on its object or above it,
-/// or else a fixed shape of its own (shelves, floors). Interface colliders take no part.
+/// or else a fixed shape of its own (shelves, floors). Interface colliders take no part, nor does
+/// anything below an object whose physics is paused.
 /// The simulation advances in fixed steps; contact messages go out after the frame's steps.
 /// </summary>
 public sealed class PhysicsWorld
@@ -176,6 +177,11 @@ public sealed class PhysicsWorld
                 RemoveAtSwap(rigidBodies, i);
                 continue;
             }
+            if (rb.SceneObject.IsPhysicsPaused)
+            {
+                DetachRigid(rb);
+                continue;
+            }
             if (rb.Body != null) continue;
             var entry = GetOrCreateEntry(rb.SceneObject);
             if (entry.Rigid != null) continue; // a second body on one object takes no part
@@ -220,7 +226,7 @@ public sealed class PhysicsWorld
                 RemoveAtSwap(shapes, i);
                 continue;
             }
-            if (c.SceneObject.EffectiveLayer == RenderLayer.Interface)
+            if (c.SceneObject.EffectiveLayer == RenderLayer.Interface || c.SceneObject.IsPhysicsPaused)
             {
                 RemoveFixture(s);
                 continue;

@@ -169,6 +169,7 @@ public sealed class GameManager : Component
         gameState = STATE_BUSY;
         var path = roomID ?? ProgressKeys.TemplatePath(World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1));
         backRoom = World.Instantiate(path, doors);
+        backRoom.PhysicsPaused = true;
         backRoom.SetActive(true);
         backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
         backRoom.Transform.LocalScale = backRoomTargetLocalScale;
@@ -284,7 +285,9 @@ public sealed class GameManager : Component
             World.Destroy(activeRoom);
         }
         activeRoom = backRoom;
-        var room = activeRoom!.GetComponent<RoomController>()!;
+        // The room the player stands in is the only one whose things fall and collide.
+        activeRoom!.PhysicsPaused = false;
+        var room = activeRoom.GetComponent<RoomController>()!;
 
         if (room.roomID > 9 && room.roomID % 3 == 0 && AdsManager.Instance != null) AdsManager.Instance.ShowIterstitial();
 
@@ -298,6 +301,7 @@ public sealed class GameManager : Component
         if (room.roomID < MAX_ROOM)
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
+            backRoom.PhysicsPaused = true;
             backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
             backRoom.Transform.LocalScale = backRoomTargetLocalScale;
         }

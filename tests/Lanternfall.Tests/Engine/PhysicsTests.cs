@@ -209,6 +209,7 @@ public class PhysicsTests
     [InlineData("object inactive")]
     [InlineData("parent inactive")]
     [InlineData("interface layer")]
+    [InlineData("physics paused")]
     public void ShelfThatTakesNoPartLetsTheBallFallThrough(string how)
     {
         using var room = new PhysicsRoom();
@@ -222,6 +223,7 @@ public class PhysicsTests
             case "object inactive": shelf.SetActive(false); break;
             case "parent inactive": wall.SetActive(false); break;
             case "interface layer": wall.Layer = RenderLayer.Interface; break;
+            case "physics paused": wall.PhysicsPaused = true; break;
         }
         var ball = room.Ball("Ball", new Vector2(0, 2));
 
@@ -229,6 +231,22 @@ public class PhysicsTests
 
         Assert.Equal(-4.25f, Y(ball), 0.02f);
         Assert.Empty(log.Events);
+    }
+
+    [Fact]
+    public void ABodyInAPausedRoomHangsStillAndFallsOnceTheRoomIsLetGo()
+    {
+        using var room = new PhysicsRoom();
+        room.Box("Floor", new Vector2(0, -5), new Vector2(10, 1));
+        var waiting = room.World.CreateObject("NextRoom");
+        waiting.PhysicsPaused = true;
+        var ball = room.Ball("Ball", new Vector2(0, 2), parent: waiting);
+        room.Run(1f);
+        Assert.Equal(2f, Y(ball), 0.001f);
+
+        waiting.PhysicsPaused = false;
+        room.Run(3f);
+        Assert.Equal(-4.25f, Y(ball), 0.02f);
     }
 
     [Theory]

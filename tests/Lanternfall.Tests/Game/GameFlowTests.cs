@@ -76,6 +76,8 @@ public class GameFlowTests
         Assert.False(gm.menuRoom!.ActiveSelf);
         Assert.Equal(new Action[] { gm.OnDoorOpened.actions[0] }, gm.OnDoorOpened.actions);
         Assert.Equal(2, Room(gm.backRoom!).roomID);
+        Assert.False(room1.IsPhysicsPaused);
+        Assert.True(gm.backRoom!.IsPhysicsPaused);
         Assert.Equal(new Vector3(0, 1, 50), gm.backRoom!.Transform.LocalPosition);
         Assert.Equal(new Vector3(0.8f), gm.backRoom.Transform.LocalScale);
     }
