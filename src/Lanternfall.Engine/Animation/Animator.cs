@@ -205,14 +205,6 @@ public sealed class Animator : Component
         if (IsActiveAndEnabled) ApplyPose(s, 0f);
     }
 
-    /// <summary>Puts every layer back in its default state at time 0 (values keep what they are).</summary>
-    public void ResetStates()
-    {
-        RequireController();
-        for (var i = 0; i < layers.Length; i++) Enter(layers[i], controller!.LayerArray[i].DefaultState);
-        ShowCurrentPose();
-    }
-
     private LayerRun Layer(int layer)
     {
         RequireController();

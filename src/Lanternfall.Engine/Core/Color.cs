@@ -25,8 +25,6 @@ public struct Color : IEquatable<Color>
         set => A = Math.Clamp(value, 0, 255) / 255f;
     }
 
-    public readonly Color WithAlpha(float a) => new(R, G, B, a);
-
     /// <summary>Parses "#rgb", "#rrggbb" or "#rrggbbaa".</summary>
     public static bool TryParse(string text, out Color color)
     {

@@ -138,15 +138,6 @@ public sealed class SceneObject
         else parent.children.Add(this);
     }
 
-    public int SiblingIndex => Parent == null ? -1 : Parent.children.IndexOf(this);
-
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent == null) return;
-        Parent.children.Remove(this);
-        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
-    }
-
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Component component)
@@ -246,13 +237,6 @@ public sealed class SceneObject
         for (var o = this; o != null && o != ancestor; o = o.Parent) parts.Add(o.Name);
         parts.Reverse();
         return string.Join('/', parts);
-    }
-
-    public bool IsChildOf(SceneObject other)
-    {
-        for (var p = Parent; p != null; p = p.Parent)
-            if (p == other) return true;
-        return false;
     }
 
     internal void MarkDestroyed()

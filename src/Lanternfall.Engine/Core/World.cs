@@ -185,19 +185,8 @@ public sealed class World
         return null;
     }
 
-    /// <summary>The first component of a kind on any active object.</summary>
-    public T? FindComponent<T>() where T : Component
-    {
-        for (var i = 0; i < behavioursAndAll.Count; i++)
-            if (behavioursAndAll[i] is T t && t.IsActiveAndEnabled) return t;
-        return null;
-    }
-
-    private readonly List<Component> behavioursAndAll = new();
-
     internal void Register(Component component)
     {
-        behavioursAndAll.Add(component);
         var type = component.GetType();
         if (!TicksByType.TryGetValue(type, out var ticks))
         {
@@ -269,7 +258,6 @@ public sealed class World
             destroyQueue.Clear();
         }
         behaviours.RemoveAll(static c => c.IsDestroyed);
-        behavioursAndAll.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Destroys every root object that is not kept across scene changes, at once.</summary>

@@ -18,9 +18,6 @@ public sealed class Scheduler
 
     internal Scheduler(GameTime time) => this.time = time;
 
-    public int PendingCalls => calls.Count;
-    public int RunningTasks => tasks.Count;
-
     internal void Invoke(Component owner, Action method, float delay) =>
         calls.Add(new DelayedCall { Owner = owner, Method = method, Due = time.Time + Math.Max(0, delay) });
 

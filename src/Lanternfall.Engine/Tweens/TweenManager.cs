@@ -180,14 +180,6 @@ public sealed class TweenManager
         return new TweenHandle(t);
     }
 
-    /// <summary>Whether an object has running tweens.</summary>
-    public bool IsTweening(SceneObject target)
-    {
-        for (var i = 0; i < running.Count; i++)
-            if (running[i].Active && running[i].Target == target) return true;
-        return false;
-    }
-
     /// <summary>Cancels every tween of an object where it stands; no callback runs.</summary>
     public void Kill(SceneObject target)
     {

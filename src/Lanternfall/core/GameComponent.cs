@@ -1,6 +1,5 @@
 using Lanternfall.Engine;
 using Lanternfall.Engine.Audio;
-using Lanternfall.Inventory;
 
 namespace Lanternfall.Core;
 
@@ -42,6 +41,4 @@ public abstract class GameComponent : Component
         prefs.SetInt(ProgressKeys.RoomState(room + 1), 1);
         prefs.Save();
     }
-
-    protected static InventoryController? Inventory => Game.GetInventoryController();
 }

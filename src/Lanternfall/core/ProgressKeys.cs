@@ -8,15 +8,10 @@ public static class ProgressKeys
     public const string LastOpenedRoomID = "LastOpenedRoomID";
     public const string PlayerCoinsBalance = "PlayerCoinsBalance";
     public const string Promo = "Promo";
-    public const string Day = "day";
-    public const string Days = "Days";
-    public const string GdprInfo = "GDPR_info";
 
     /// <summary>A room number written with three digits, as keys and template paths use it.</summary>
     public static string Number(int room) => string.Format(CultureInfo.InvariantCulture, "{0,3:D3}", room);
 
     public static string RoomState(int room) => "Room" + Number(room) + "State";
-    public static string TipStatus(int room) => "Room" + Number(room) + "TipStatus";
-    public static string HelpStatus(int room) => "Room" + Number(room) + "HelpStatus";
     public static string TemplatePath(int room) => "Doors/Door" + Number(room);
 }
