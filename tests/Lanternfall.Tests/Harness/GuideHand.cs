@@ -55,7 +55,7 @@ public static class GuideHand
     public static void AssertHidden(TestGame game)
     {
         game.Step(3);
-        Assert.Equal(0, game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State"));
+        Assert.Equal(0, game.GuideState);
         Assert.Equal(0f, game.InRoomObject("Tutorial/Hand").GetComponent<SpriteRenderer>()!.Alpha, 2);
     }
 

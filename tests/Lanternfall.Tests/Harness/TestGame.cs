@@ -57,6 +57,17 @@ public sealed class TestGame
     /// <summary>Taps an object of the active room by path.</summary>
     public void TapInRoom(string path) => Tap(InRoomObject(path));
 
+    /// <summary>Picks an item up from the room, waits for it to land in its cell, and selects it unless told not to.</summary>
+    public void TakeItem(string name, bool select = true)
+    {
+        TapInRoom(name);
+        Wait(0.3f);
+        if (select) TapItem(name);
+    }
+
+    /// <summary>The step the room's guide points at ("State" of its tutorial animation).</summary>
+    public int GuideState => Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State");
+
     /// <summary>Taps the inventory cell that holds the item with this name.</summary>
     public void TapItem(string name)
     {

@@ -13,13 +13,6 @@ public class Door001Tests
 {
     private static SceneObject RingOnDoor(TestGame game) => game.InRoomObject("Door/RingOnDoor");
 
-    private static void TakeAndSelectRing(TestGame game)
-    {
-        game.TapInRoom("Ring");
-        game.Wait(0.3f);
-        game.TapItem("Ring");
-    }
-
 
     [Theory]
     [InlineData("nothing selected")]
@@ -48,7 +41,7 @@ public class Door001Tests
     public void TheHungRingIsUsedUpAndOpensTheDoorWithItsFirstPullOnly()
     {
         var game = TestGame.InRoom(1);
-        TakeAndSelectRing(game);
+        game.TakeItem("Ring");
         game.TapInRoom("Door");
         var inventory = game.Manager.GetInventoryController()!;
         Assert.True(RingOnDoor(game).ActiveSelf);
@@ -73,7 +66,7 @@ public class Door001Tests
     public void TheDoorTakesNoRingUnlessItIsClosed(int doorState)
     {
         var game = TestGame.InRoom(1);
-        TakeAndSelectRing(game);
+        game.TakeItem("Ring");
         game.Manager.SetDoorState(doorState);
         game.TapInRoom("Door");
         Assert.False(RingOnDoor(game).ActiveSelf);

@@ -9,16 +9,9 @@ namespace Lanternfall.Tests.Levels;
 /// <summary>Room 2, the potter's storeroom: a stone breaks the vase, the key inside unlocks the door.</summary>
 public class Door002Tests
 {
-    private static void Take(TestGame game, string item, bool select = true)
-    {
-        game.TapInRoom(item);
-        game.Wait(0.3f);
-        if (select) game.TapItem(item);
-    }
-
     private static void BreakVase(TestGame game)
     {
-        Take(game, "Stone");
+        game.TakeItem("Stone");
         game.TapInRoom("Vase");
     }
 
@@ -27,7 +20,7 @@ public class Door002Tests
     public void TheStoneDoesNothingToTheDoor()
     {
         var game = TestGame.InRoom(2);
-        Take(game, "Stone");
+        game.TakeItem("Stone");
         game.TapInRoom("Door");
         Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
         Assert.Equal("Stone", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
@@ -51,7 +44,7 @@ public class Door002Tests
         Assert.True(inventory.cells[0].IsCellEmpty());
         Assert.Null(inventory.GetActiveItem());
 
-        Take(game, "Key");
+        game.TakeItem("Key");
         game.TapInRoom("Door");
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.True(inventory.cells[0].IsCellEmpty());
@@ -68,9 +61,9 @@ public class Door002Tests
         if (target == "Door")
         {
             BreakVase(game);
-            Take(game, "Key");
+            game.TakeItem("Key");
         }
-        else Take(game, "Stone");
+        else game.TakeItem("Stone");
         game.Manager.SetDoorState(doorState);
         game.TapInRoom(target);
         Assert.Equal(target == "Door" ? "Key" : "Stone", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
@@ -84,7 +77,7 @@ public class Door002Tests
         var game = TestGame.InRoom(2);
         GuideHand.Show(game);
         GuideHand.AssertPointsAt(game, game.InRoomObject("Stone"));
-        Take(game, "Stone", select: false);
+        game.TakeItem("Stone", select: false);
         GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
         game.TapItem("Stone");
         GuideHand.AssertPointsAt(game, game.InRoomObject("Vase"));
@@ -93,7 +86,7 @@ public class Door002Tests
         game.TapItem("Stone");
         game.TapInRoom("Vase");
         GuideHand.AssertPointsAt(game, game.InRoomObject("Key"));
-        Take(game, "Key", select: false);
+        game.TakeItem("Key", select: false);
         GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
         game.TapItem("Key");
         GuideHand.AssertPointsAt(game, game.InRoomObject("Door"), new Vector2(0.66f, -0.63f), 0.15f);

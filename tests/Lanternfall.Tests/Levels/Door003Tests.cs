@@ -8,16 +8,9 @@ namespace Lanternfall.Tests.Levels;
 /// <summary>Room 3, the attic: the cord goes back on the lamp, and its light shows the button that opens the door.</summary>
 public class Door003Tests
 {
-    private static void TakeCord(TestGame game, bool select = true)
-    {
-        game.TapInRoom("Cord");
-        game.Wait(0.3f);
-        if (select) game.TapItem("Cord");
-    }
-
     private static void LightLamp(TestGame game)
     {
-        TakeCord(game);
+        game.TakeItem("Cord");
         game.TapInRoom("Lamp");
     }
 
@@ -29,7 +22,7 @@ public class Door003Tests
     public void TheLampLightsOnlyWithTheCordWhileTheDoorIsClosed(int doorState, bool cordSelected)
     {
         var game = TestGame.InRoom(3);
-        TakeCord(game, select: cordSelected);
+        game.TakeItem("Cord", select: cordSelected);
         game.Manager.SetDoorState(doorState);
         game.TapInRoom("Lamp");
         Assert.False(game.InRoomObject("LampLight").ActiveSelf);
@@ -75,7 +68,7 @@ public class Door003Tests
         var game = TestGame.InRoom(3);
         GuideHand.Show(game);
         GuideHand.AssertPointsAt(game, game.InRoomObject("Cord"));
-        TakeCord(game, select: false);
+        game.TakeItem("Cord", select: false);
         GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
         game.TapItem("Cord");
         GuideHand.AssertPointsAt(game, game.InRoomObject("Lamp"));

@@ -12,23 +12,16 @@ namespace Lanternfall.Tests.Levels;
 /// <summary>Room 4, the hunting lodge: firewood and matches light the fire, which shows the keypad and its code.</summary>
 public class Door004Tests
 {
-    private static void Take(TestGame game, string item, bool select = true)
-    {
-        game.TapInRoom(item);
-        game.Wait(0.3f);
-        if (select) game.TapItem(item);
-    }
-
     private static void LayFirewood(TestGame game)
     {
-        Take(game, "Firewood");
+        game.TakeItem("Firewood");
         game.TapInRoom("Fireplace");
     }
 
     private static void LightFire(TestGame game)
     {
         LayFirewood(game);
-        Take(game, "Matches");
+        game.TakeItem("Matches");
         game.TapInRoom("Fireplace");
     }
 
@@ -60,7 +53,7 @@ public class Door004Tests
         Assert.True(game.InRoomObject("Fireplace/FirewoodInFire").ActiveSelf);
         Assert.True(inventory.cells[0].IsCellEmpty());
         Assert.True(matches.GetComponent<Collider2D>()!.Enabled);
-        Take(game, "Matches", select: false);
+        game.TakeItem("Matches", select: false);
         Assert.Equal("Matches", inventory.cells[0].item?.Name);
     }
 
@@ -131,7 +124,7 @@ public class Door004Tests
         var hearth = game.InRoomObject("Fireplace/ColdHearth");
         GuideHand.Show(game);
         GuideHand.AssertPointsAt(game, game.InRoomObject("Firewood"));
-        Take(game, "Firewood", select: false);
+        game.TakeItem("Firewood", select: false);
         GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
         game.TapItem("Firewood");
         GuideHand.AssertPointsAt(game, hearth, default, 0.36f);
@@ -140,7 +133,7 @@ public class Door004Tests
         game.TapItem("Firewood");
         game.TapInRoom("Fireplace");
         GuideHand.AssertPointsAt(game, game.InRoomObject("Matches"));
-        Take(game, "Matches", select: false);
+        game.TakeItem("Matches", select: false);
         GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
         game.TapItem("Matches");
         GuideHand.AssertPointsAt(game, hearth, default, 0.36f);

@@ -9,8 +9,6 @@ namespace Lanternfall.Tests.Levels;
 /// <summary>Room 5, the chapel: shut the window against the wind, then light all five candles.</summary>
 public class Door005Tests
 {
-    private static int Guide(TestGame game) => game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State");
-
     private static bool IsLit(TestGame game, int candle)
     {
         var obj = game.InRoomObject("Candle" + candle);
@@ -26,11 +24,11 @@ public class Door005Tests
         var game = TestGame.InRoom(5);
         for (var i = 1; i <= 5; i++) game.TapInRoom("Candle" + i);
         for (var i = 1; i <= 5; i++) Assert.False(IsLit(game, i));
-        Assert.Equal(1, Guide(game));
+        Assert.Equal(1, game.GuideState);
 
         game.TapInRoom("OpenWindow");
         Assert.False(game.InRoomObject("OpenWindow").ActiveSelf);
-        Assert.Equal(2, Guide(game));
+        Assert.Equal(2, game.GuideState);
         game.TapInRoom("Candle3");
         Assert.True(IsLit(game, 3));
         Assert.Equal("Candle", game.InRoomObject("Candle3").GetComponent<SpriteRenderer>()!.SpriteName);
@@ -44,13 +42,13 @@ public class Door005Tests
         for (var i = 2; i <= 5; i++)
         {
             game.TapInRoom("Candle" + i);
-            Assert.Equal(2, Guide(game));
+            Assert.Equal(2, game.GuideState);
         }
         Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
         Assert.False(game.Prefs.HasKey("Room006State"));
 
         game.TapInRoom("Candle1");
-        Assert.Equal(0, Guide(game));
+        Assert.Equal(0, game.GuideState);
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.Equal(1, game.Prefs.GetInt("Room006State"));
     }

@@ -12,8 +12,6 @@ public class Door006Tests
 {
     private static float Lit(TestGame game, int button) => game.InRoomObject($"Panel/Button{button}").GetComponent<SpriteRenderer>()!.Alpha;
 
-    private static int Guide(TestGame game) => game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State");
-
     private static void Press(TestGame game, string buttons)
     {
         foreach (var b in buttons) game.TapInRoom($"Panel/Button{b}");
@@ -24,17 +22,17 @@ public class Door006Tests
     public void EachRightButtonStaysLitAndTheGuideMovesOnToTheNextOne()
     {
         var game = TestGame.InRoom(6);
-        Assert.Equal(1, Guide(game));
+        Assert.Equal(1, game.GuideState);
         var expectedGuide = new[] { 4, 2, 5, 3 };
         for (var i = 0; i < 4; i++)
         {
             Press(game, "14253"[i].ToString());
-            Assert.Equal(expectedGuide[i], Guide(game));
+            Assert.Equal(expectedGuide[i], game.GuideState);
             Assert.Equal(1f, Lit(game, "14253"[i] - '0'));
             Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
         }
         Press(game, "3");
-        Assert.Equal(0, Guide(game));
+        Assert.Equal(0, game.GuideState);
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
     }
 
@@ -49,7 +47,7 @@ public class Door006Tests
 
         Assert.Same(game.Manager.sndDz, game.World.Audio.LastPlayed);
         Assert.Equal("", game.Room.GetComponent<Door006Controller>()!.currentValue);
-        Assert.Equal(1, Guide(game));
+        Assert.Equal(1, game.GuideState);
         for (var b = 1; b <= 5; b++) Assert.Equal(0f, Lit(game, b));
         Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
 

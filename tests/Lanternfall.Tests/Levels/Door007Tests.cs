@@ -18,20 +18,13 @@ public class Door007Tests
 
     private static int Gesture(TestGame game) => game.InRoomObject("SwipeHint").GetComponent<Animator>()!.GetInteger("ActionHint");
 
-    private static void TakeAndSelect(TestGame game, string item)
-    {
-        game.TapInRoom(item);
-        game.Wait(0.3f);
-        game.TapItem(item);
-    }
-
 
     [Fact]
     public void TheScissorsCutNothingWhileTheGiftIsStillOutOnTheRail()
     {
         var game = TestGame.InRoom(7);
         SlideGiftTo(game, 1.0f);
-        TakeAndSelect(game, "Scissors");
+        game.TakeItem("Scissors");
         game.TapInRoom("Gift");
 
         var gift = game.InRoomObject("Gift");
@@ -50,7 +43,7 @@ public class Door007Tests
         Assert.InRange(gift.Transform.LocalX, -0.01f, 0f);
         Assert.Equal(new Vector2(-2.35f, -1), new Vector2(gift.Transform.LocalY, gift.Transform.LocalZ));
         Assert.False(gift.GetComponent<Door007SwipeGift>()!.Enabled);
-        Assert.Equal(2, game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State"));
+        Assert.Equal(2, game.GuideState);
 
         game.Wait(0.6f);
         Assert.Equal(-0.01f, gift.Transform.LocalX, 0.001f);
@@ -92,14 +85,14 @@ public class Door007Tests
         var game = TestGame.InRoom(7);
         SlideGiftTo(game, -0.3f);
         game.Wait(0.6f);
-        TakeAndSelect(game, "Scissors");
+        game.TakeItem("Scissors");
         game.TapInRoom("Door");
         Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
 
         game.TapInRoom("Gift");
         Assert.Equal("OpenGift", game.InRoomObject("Gift").GetComponent<SpriteRenderer>()!.SpriteName);
         Assert.Null(game.Manager.GetInventoryController()!.GetActiveItem());
-        TakeAndSelect(game, "Key");
+        game.TakeItem("Key");
         game.TapInRoom("Door");
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.Null(game.Manager.GetInventoryController()!.GetActiveItem());

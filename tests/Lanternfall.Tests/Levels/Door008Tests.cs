@@ -20,8 +20,6 @@ public class Door008Tests
 
     private static SceneObject[] Lamps(TestGame game) => game.Room.GetComponent<Door008Controller>()!.lamps;
 
-    private static int Guide(TestGame game) => game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State");
-
 
     [Fact]
     public void OnlyTheSwitchesTheGuideLeadsToLightEveryLamp()
@@ -54,7 +52,7 @@ public class Door008Tests
     {
         var game = TestGame.InRoom(8);
         Throw(game, thrown);
-        Assert.Equal(expected, Guide(game));
+        Assert.Equal(expected, game.GuideState);
         Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
     }
 
@@ -81,7 +79,7 @@ public class Door008Tests
         var game = TestGame.InRoom(8);
         Throw(game, 6, 1, 5, 3);
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(0, Guide(game));
+        Assert.Equal(0, game.GuideState);
         for (var n = 1; n <= 6; n++) Assert.False(game.InRoomObject(SwitchPath(n)).GetComponent<Collider2D>()!.Enabled);
 
         Throw(game, 2);

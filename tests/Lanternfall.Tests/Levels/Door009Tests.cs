@@ -35,8 +35,6 @@ public class Door009Tests
 
     private static float Angle(TestGame game) => game.InRoomObject("Game/Wheel").Transform.LocalEulerAngles.Z;
 
-    private static int Guide(TestGame game) => game.Room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State");
-
     [Fact]
     public void TheWalkthroughSinksTheBoothOpensTheDoorAndUnlocksRoomTen()
     {
@@ -97,7 +95,7 @@ public class Door009Tests
     {
         var game = TestGame.InRoom(9);
         Play(game, moves);
-        Assert.Equal(expected, Guide(game));
+        Assert.Equal(expected, game.GuideState);
     }
 
     [Fact]
@@ -107,7 +105,7 @@ public class Door009Tests
         Play(game, "RLPRLPRLPRLLLP");
         Assert.Equal(10, Id(game, "Cake"));
         Assert.False(game.InRoomObject("Lever").GetComponent<Collider2D>()!.Enabled);
-        Assert.Equal(0, Guide(game));
+        Assert.Equal(0, game.GuideState);
         Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
         Assert.Equal(1, game.Prefs.GetInt("LastOpenedRoomID", 1));
 
