@@ -115,6 +115,7 @@ public sealed class LanternfallGame : Game
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
+            Language = options.Language,
         });
         session.World.AddService(options);
         platform.ApplyKeepAwake();

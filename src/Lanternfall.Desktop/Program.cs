@@ -34,7 +34,7 @@ namespace Lanternfall.Desktop
             LanternfallGame? game = null;
             try
             {
-                platform = new DesktopPlatform(options.Language, options.DataDir);
+                platform = new DesktopPlatform(options.SystemLanguage, options.DataDir);
                 Sdl.Init();
                 // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
                 if (options.IsScreenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))

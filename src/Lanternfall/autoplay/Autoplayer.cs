@@ -48,6 +48,12 @@ public sealed class Autoplayer
     /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
     public IEnumerator PlayGame(int? until = null)
     {
+        // A first start asks for consent: accept it as a player would.
+        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
+        {
+            yield return Pause(0.5f);
+            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
+        }
         yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
         while (true)

@@ -122,9 +122,12 @@ public sealed class GameManager : Component
         inventoryAnimator.SetTrigger("MenuButtonHide");
     }
 
+    /// <summary>The game's texts are Russian for Russian, Ukrainian and Belarusian systems, else English.</summary>
+    public static string LanguageFor(string systemLanguage) => systemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+
     public void StartGame()
     {
-        LANG = World.Platform.SystemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+        LANG = World.GetService<GameSessionOptions>()?.Language ?? LanguageFor(World.Platform.SystemLanguage);
         inventoryController = World.FindWithTag("Inventory")?.GetComponent<InventoryController>();
         InitializeMenu();
         gameState = STATE_READY;
