@@ -4,6 +4,7 @@ using Lanternfall.Core;
 using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
+using Lanternfall.Desktop.Services;
 using Lanternfall.Engine.Audio;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -38,6 +39,7 @@ public sealed class LanternfallGame : Game
     private float clock;
     private bool captured;
     private Stack<IEnumerator>? autoplay;
+    private PushInbox? push;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -118,6 +120,8 @@ public sealed class LanternfallGame : Game
             Language = options.Language,
         });
         session.World.AddService(options);
+        push = new PushInbox(options.DataDir, platform.Log);
+        session.World.AddService<Lanternfall.Engine.IPushService>(push);
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
@@ -173,6 +177,7 @@ public sealed class LanternfallGame : Game
             if (autoplay != null) AdvanceAutoplay();
             else if (!options.Autoplay) ReadInput(seconds);
         }
+        push?.Poll();
         session.Step(seconds);
         Frames++;
         clock += seconds;

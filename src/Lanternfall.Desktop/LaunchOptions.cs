@@ -49,6 +49,9 @@ public sealed class LaunchOptions
 
     public bool IsScreenshot => ScreenshotFile != null;
 
+    /// <summary>With the <c>push JSON</c> command: the message to drop into the data folder's inbox (the game is not started).</summary>
+    public string? PushPayload { get; private set; }
+
     private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
     private static readonly Option[] Table =
@@ -80,6 +83,12 @@ public sealed class LaunchOptions
         {
             var arg = args[i];
             if (arg == "-h") arg = "--help";
+            if (arg == "push" && options.PushPayload == null)
+            {
+                if (i + 1 >= args.Count) throw new UsageException("push needs a message, such as push '{\"AddCoins\":\"25\"}'");
+                options.PushPayload = args[++i];
+                continue;
+            }
             string name = arg;
             string? inline = null;
             var eq = arg.IndexOf('=');
@@ -119,6 +128,7 @@ public sealed class LaunchOptions
     {
         var sb = new StringBuilder();
         sb.AppendLine("usage: lanternfall [options]");
+        sb.AppendLine("       lanternfall [--data-dir DIR] push JSON   drop a push message (e.g. '{\"AddCoins\":\"25\"}') for the game to take");
         sb.AppendLine();
         var width = Table.Max(static o => Label(o).Length) + 2;
         foreach (var o in Table) sb.Append("  ").Append(Label(o).PadRight(width)).AppendLine(o.Help);

@@ -30,6 +30,8 @@ namespace Lanternfall.Desktop
                 return ExitOk;
             }
 
+            if (options.PushPayload != null) return DropPush(options);
+
             DesktopPlatform? platform = null;
             LanternfallGame? game = null;
             try
@@ -77,6 +79,26 @@ namespace Lanternfall.Desktop
             finally
             {
                 game?.Dispose();
+            }
+        }
+
+        private static int DropPush(LaunchOptions options)
+        {
+            try
+            {
+                var file = Services.PushInbox.Drop(options.DataDir, options.PushPayload!);
+                Console.Out.WriteLine($"push message waiting in {file}");
+                return ExitOk;
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"lanternfall: push: {e.Message}");
+                return ExitUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"lanternfall: push: cannot write to {options.DataDir} ({e.Message})");
+                return ExitFailed;
             }
         }
     }
