@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Lanternfall.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -21,19 +23,22 @@ public sealed class TextRenderer : IDisposable
     private readonly FontSystem? regular;
     private readonly FontSystem? bold;
     private readonly ConditionalWeakTable<TextLabel, Layout> layouts = new();
-    private readonly IReadOnlyList<string> cjkRegular;
-    private readonly IReadOnlyList<string> cjkBold;
+    private readonly Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)> findCjk;
+    private IReadOnlyList<string> cjkRegular = [];
     private readonly Action<string> log;
     private bool resetPending;
     private bool cjkLoaded;
     private bool missingReported;
 
-    private TextRenderer(FontSystem? regular, FontSystem? bold, (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) cjk, Action<string> log)
+    /// <summary>The regular chain's fonts as glyph tables, to tell which characters no font has.</summary>
+    private readonly List<IFontSource> coverage = [];
+    private static readonly StbTrueTypeSharpLoader GlyphTables = new(new StbTrueTypeSharpSettings());
+
+    private TextRenderer(FontSystem? regular, FontSystem? bold, Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)> findCjk, Action<string> log)
     {
         this.regular = regular;
         this.bold = bold ?? regular;
-        cjkRegular = cjk.Regular;
-        cjkBold = cjk.Bold;
+        this.findCjk = findCjk;
         this.log = log;
     }
 
@@ -42,17 +47,20 @@ public sealed class TextRenderer : IDisposable
     /// <summary>The files loaded, regular then bold, for the log.</summary>
     public IReadOnlyList<string> Files { get; private init; } = [];
 
-    public static TextRenderer Create(Action<string> log) => Create(FontLocator.Find(log), log, FontLocator.FindCjk(FontLocator.RunFcMatch));
+    public static TextRenderer Create(Action<string> log) => Create(FontLocator.Find(log), log, static () => FontLocator.FindCjk(FontLocator.RunFcMatch));
 
+    /// <param name="findCjk">Finds the Chinese fonts; asked when the first Chinese text is drawn.</param>
     public static TextRenderer Create((IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) files, Action<string> log,
-        (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) cjk = default)
+        Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)>? findCjk = null)
     {
         var loaded = new List<string>();
         var regular = Load(files.Regular, loaded, log);
         var bold = Load(files.Bold, loaded, log);
         if (regular == null && bold != null) (regular, bold) = (bold, null);
         if (regular == null) log("text: no usable font found (install fonts-dejavu-core); text is not drawn");
-        return new TextRenderer(regular, bold, (cjk.Regular ?? [], cjk.Bold ?? []), log) { Files = loaded };
+        var renderer = new TextRenderer(regular, bold, findCjk ?? (static () => ([], [])), log) { Files = loaded };
+        foreach (var file in loaded) renderer.AddCoverage(file);
+        return renderer;
     }
 
     private static FontSystem? Load(IReadOnlyList<string> files, List<string> loaded, Action<string> log)
@@ -109,7 +117,7 @@ public sealed class TextRenderer : IDisposable
         if (!layout.Matches(label, size, wrap))
         {
             layout.Build(label, size, wrap, b => (b ? bold : regular)!.GetFont(size));
-            ReportMissingGlyphs(label.Text, font);
+            ReportMissingGlyphs(label.Text);
         }
 
         var anchor = new XnaVector2(matrix.M31 * quality, matrix.M32 * quality);
@@ -149,7 +157,9 @@ public sealed class TextRenderer : IDisposable
     private void LoadCjk()
     {
         cjkLoaded = true;
-        foreach (var file in cjkRegular) AddFont(regular, file);
+        var (cjk, cjkBold) = findCjk();
+        cjkRegular = cjk;
+        foreach (var file in cjk) AddFont(regular, file);
         foreach (var file in cjkBold) AddFont(bold == regular ? null : bold, file);
     }
 
@@ -158,7 +168,9 @@ public sealed class TextRenderer : IDisposable
         if (system == null) return;
         try
         {
-            system.AddFont(FontCollection.FirstFont(File.ReadAllBytes(file)));
+            var data = FontCollection.FirstFont(File.ReadAllBytes(file));
+            system.AddFont(data);
+            if (system == regular) coverage.Add(GlyphTables.Load(data));
         }
         catch (Exception e)
         {
@@ -166,16 +178,38 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>A character no font has is drawn as '?'; the log says so, once a run.</summary>
-    private void ReportMissingGlyphs(string text, SpriteFontBase font)
+    private void AddCoverage(string file)
     {
-        if (missingReported) return;
-        var glyphs = font.GetGlyphs(text, XnaVector2.Zero, XnaVector2.Zero);
-        foreach (var glyph in glyphs)
+        try
         {
-            if (glyph.Codepoint != '?' || text.Contains('?')) continue;
+            coverage.Add(GlyphTables.Load(FontCollection.FirstFont(File.ReadAllBytes(file))));
+        }
+        catch (Exception e)
+        {
+            log($"text: cannot read the glyphs of {file} ({e.Message})");
+        }
+    }
+
+    /// <summary>Whether some loaded font draws the character.</summary>
+    internal bool HasGlyph(int codepoint)
+    {
+        foreach (var font in coverage)
+            if (font.GetGlyphId(codepoint) != null) return true;
+        return false;
+    }
+
+    /// <summary>A character no font has is drawn as '?'; the log says so, once a run.</summary>
+    private void ReportMissingGlyphs(string text)
+    {
+        if (missingReported || coverage.Count == 0) return;
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            if (char.IsWhiteSpace(text, i) || char.IsControl(text, i) || char.IsSurrogate(text, i) && !char.IsSurrogatePair(text, i)) continue;
+            var codepoint = char.ConvertToUtf32(text, i);
+            if (HasGlyph(codepoint)) continue;
             missingReported = true;
-            log($"text: a character of \"{text}\" is in none of the fonts and shows as '?'{(cjkRegular.Count == 0 ? " (for Chinese text install fonts-noto-cjk)" : "")}");
+            log($"text: U+{codepoint:X4} in \"{text}\" is in none of the fonts and shows as '?'"
+                + (cjkRegular.Count == 0 && NeedsCjk(text) ? "; Chinese text needs a Chinese font (fonts-noto-cjk)" : ""));
             return;
         }
     }
