@@ -381,12 +381,14 @@ public sealed class GameManager : Component
         var startScale = menu.LocalScale;
 
         doorState = STATE_DOOR_OPENED;
-        menuRoom.GetComponent<RoomController>()!.CloseDoor();
+        var menuDoor = menuRoom.GetComponent<RoomController>()!;
+        menuDoor.CloseDoor();
 
         foreach (var child in activeRoom!.Children)
         {
             child.SetActive(true);
-            World.Tweens.Alpha(child, 1f, 0.2f);
+            // The door fades back in on its own as it closes.
+            if (child != menuDoor.doorControl?.SceneObject) World.Tweens.Alpha(child, 1f, 0.2f);
         }
 
         while (elapsed <= timeToSwitchRooms)

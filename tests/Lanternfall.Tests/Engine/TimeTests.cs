@@ -175,6 +175,37 @@ public class TimeTests
     }
 
     [Fact]
+    public void ANewTweenOfAPropertyReplacesTheRunningOneWithoutItsCompletion()
+    {
+        var (world, panel, _) = Sprite();
+        var log = new List<string>();
+        world.Tweens.MoveLocalX(panel, 10f, 0.6f).OnComplete(() => log.Add("slid out"));
+        world.Tweens.Alpha(panel, 0.5f, 0.6f).OnComplete(() => log.Add("faded"));
+        world.Frames(10);
+        world.Tweens.MoveLocalX(panel, 0f, 0.6f).OnComplete(() => log.Add("slid in"));
+        world.Frames(60);
+        Assert.Equal(0f, panel.Transform.LocalX);
+        Assert.Equal(["faded", "slid in"], log);
+
+        // A fade that takes the children along replaces their own fades.
+        var child = world.CreateObject("Ring", panel);
+        var ring = child.AddComponent<SpriteRenderer>();
+        ring.Sprite = world.Content.Sprites.Get("s/Box");
+        world.Tweens.Alpha(child, 0f, 0.5f).OnComplete(() => child.SetActive(false));
+        world.Frames(5);
+        world.Tweens.Alpha(panel, 1f, 1f, includeChildren: true);
+        world.Frames(1);
+        for (var i = 0; i < 70; i++)
+        {
+            var before = ring.Alpha;
+            world.Frames(1);
+            Assert.True(ring.Alpha >= before, $"the ring's alpha fell from {before} to {ring.Alpha} in frame {i}");
+        }
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(1f, ring.Alpha);
+    }
+
+    [Fact]
     public void EndlessLoopsKeepGoingAndTheShakeEndsWhereItBegan()
     {
         var (world, obj, _) = Sprite();

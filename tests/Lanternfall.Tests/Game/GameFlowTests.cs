@@ -196,6 +196,27 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void BackInTheMenuItsDoorFadesInOnceWithoutFlickering()
+    {
+        var game = Start();
+        var gm = game.Manager;
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        gm.ShowMenu();
+        var door = gm.menuRoom!.Find("Door")!.GetComponent<SpriteRenderer>()!;
+        var seen = new List<float>();
+        for (var i = 0; i < 70; i++)
+        {
+            game.Step();
+            seen.Add(door.Alpha);
+        }
+        for (var i = 1; i < seen.Count; i++)
+            Assert.True(seen[i] >= seen[i - 1], $"the door's alpha fell from {seen[i - 1]} to {seen[i]} in frame {i}");
+        Assert.InRange(seen[14], 0.2f, 0.8f);
+        Assert.Equal(1f, seen[^1]);
+    }
+
+    [Fact]
     public void TheBackKeyReturnsOnlyFromAnIdleRoomWithTheMenuButtonShown()
     {
         var game = Start();
