@@ -268,7 +268,7 @@ public sealed class World
         CommitDestroys();
     }
 
-    /// <summary>The collider at a screen point, front to back: the interface first, then the world.</summary>
+    /// <summary>The collider at a screen point, front to back: the interface first, then the world; paused objects take none.</summary>
     public Collider2D? HitTest(Vector2 screen)
     {
         var hits = Render.Colliders;
@@ -279,7 +279,9 @@ public sealed class World
             var c = hits[i].Collider;
             if (!Component.Exists(c) || !c.IsActiveAndEnabled || !hits[i].Allows(screen)) continue;
             var p = hits[i].Interface ? uiPoint : worldPoint;
-            if (c.ContainsPoint(new Vector2(p.X, p.Y))) return c;
+            if (!c.ContainsPoint(new Vector2(p.X, p.Y))) continue;
+            // A paused room lets the tap through to what lies behind it, as if it were not there.
+            if (!c.SceneObject.IsInputPaused) return c;
         }
         return null;
     }

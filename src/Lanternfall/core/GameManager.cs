@@ -170,6 +170,7 @@ public sealed class GameManager : Component
         var path = roomID ?? ProgressKeys.TemplatePath(World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1));
         backRoom = World.Instantiate(path, doors);
         backRoom.PhysicsPaused = true;
+        backRoom.InputPaused = true;
         backRoom.SetActive(true);
         backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
         backRoom.Transform.LocalScale = backRoomTargetLocalScale;
@@ -302,6 +303,7 @@ public sealed class GameManager : Component
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;
+            backRoom.InputPaused = true;
             backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
             backRoom.Transform.LocalScale = backRoomTargetLocalScale;
         }
@@ -321,6 +323,8 @@ public sealed class GameManager : Component
     private IEnumerator SwitchRooms(SceneObject targetActiveRoom, SceneObject tagetBackRoom)
     {
         HideInventory();
+        // Neither room takes taps while the player walks: the one behind is not ready, the one left is going.
+        targetActiveRoom.InputPaused = true;
         var elapsed = 0f;
         var enter = tagetBackRoom.Transform;
         var leave = targetActiveRoom.Transform;
@@ -355,6 +359,7 @@ public sealed class GameManager : Component
         OnRoomSwitched.Execute();
         activeRoom!.Transform.LocalPosition = activeRoomTargetLocalPosition;
         activeRoom.Transform.LocalScale = activeRoomTargetLocalScale;
+        activeRoom.InputPaused = false;
         gameState = STATE_READY;
         activeRoom.GetComponent<RoomController>()?.CallOnRoomShowed();
         yield return null;
@@ -401,6 +406,7 @@ public sealed class GameManager : Component
         }
         menu.LocalPosition = activeRoomTargetLocalPosition;
         menu.LocalScale = activeRoomTargetLocalScale;
+        menuRoom.InputPaused = false;
         gameState = STATE_READY;
         yield return null;
     }

@@ -216,6 +216,70 @@ public class GameFlowTests
         Assert.Equal(1f, seen[^1]);
     }
 
+    /// <summary>Fixture rooms where room 2 has a stone to pick up at a spot where room 1 has nothing.</summary>
+    private static string RoomsWithAStoneInRoomTwo()
+    {
+        var dir = FixtureRooms.Write(1, 2, 3);
+        var file = Path.Combine(dir, "Door002.yaml");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("  - name: Hook\n", """
+              - name: Stone
+                sprite: art/Coin
+                position: [-2, -3, 0.4]
+                collider: box
+                components:
+                  - UiItem
+                  - PickedItem
+              - name: Hook
+
+            """));
+        return dir;
+    }
+
+    [Theory]
+    [InlineData("from the room before", false)]
+    [InlineData("during the walk in", false)]
+    [InlineData("once the walk has ended", true)]
+    public void OnlyTheRoomThePlayerStandsInTakesTaps(string when, bool taken)
+    {
+        var game = Start(RoomsWithAStoneInRoomTwo());
+        var gm = game.Manager;
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        var stone = gm.backRoom!.Find("Stone")!;
+        Assert.Equal(1, gm.GetActiveRoomId());
+        if (when != "from the room before")
+        {
+            Room(gm.activeRoom!).OpenDoor();
+            gm.GoToNextRoom();
+            game.Wait(when == "during the walk in" ? 0.25f : 1.2f);
+        }
+        game.Tap(stone);
+        game.Wait(1f);
+        Assert.Equal(taken, stone.GetComponent<Lanternfall.Inventory.PickedItem>()!.currentState != 0);
+        if (when != "from the room before") Assert.Equal(2, gm.GetActiveRoomId());
+        Assert.False(stone.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheMenuTakesNoTapsUntilTheWalkBackToItHasEnded()
+    {
+        var game = Start();
+        var gm = game.Manager;
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        gm.ShowMenu();
+        game.Wait(0.5f);
+        game.Tap(gm.menuRoom!.Find("MainMenu/Continue")!);
+        game.Wait(2f);
+        Assert.Same(gm.menuRoom, gm.GetActiveRoom());
+        Assert.Equal(GameManager.STATE_READY, gm.GetGameState());
+        Assert.True(gm.backRoom == null || gm.backRoom.IsDestroyed);
+
+        game.Tap(gm.menuRoom.Find("MainMenu/Continue")!);
+        game.Wait(1.2f);
+        Assert.Equal(1, gm.GetActiveRoomId());
+    }
+
     [Fact]
     public void TheBackKeyReturnsOnlyFromAnIdleRoomWithTheMenuButtonShown()
     {
