@@ -224,7 +224,7 @@ public class GameFlowTests
         File.WriteAllText(file, File.ReadAllText(file).Replace("  - name: Hook\n", """
               - name: Stone
                 sprite: art/Coin
-                position: [-2, -3, 0.4]
+                position: [-2, -1.5, 0.4]
                 collider: box
                 components:
                   - UiItem
@@ -258,6 +258,35 @@ public class GameFlowTests
         Assert.Equal(taken, stone.GetComponent<Lanternfall.Inventory.PickedItem>()!.currentState != 0);
         if (when != "from the room before") Assert.Equal(2, gm.GetActiveRoomId());
         Assert.False(stone.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(25)]
+    public void ATakenItemLandsAtExactlyTheSizeThatFitsItsCell(int framesPerSecond)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("LastOpenedRoomID", 2);
+        var game = Start(RoomsWithAStoneInRoomTwo(), prefs);
+        game.Manager.ContinueGame();
+        game.Wait(1.2f);
+        var stone = game.Room.Find("Stone")!;
+        var item = stone.GetComponent<Lanternfall.Inventory.PickedItem>()!;
+        var drawn = stone.GetComponent<SpriteRenderer>()!;
+        var before = drawn.Bounds.Size;
+
+        game.World.Input.SetPointer(game.ScreenPoint(stone), true);
+        game.Step();
+        game.World.Input.SetPointer(game.ScreenPoint(stone), false);
+        for (var i = 0; i < framesPerSecond && item.currentState != Lanternfall.Inventory.PickedItem.STATE_IN_INVENTORY_DESELECTED; i++)
+            game.World.Step(1f / framesPerSecond);
+
+        Assert.Equal(Lanternfall.Inventory.PickedItem.STATE_IN_INVENTORY_DESELECTED, item.currentState);
+        var cell = item.currentCell!.SceneObject.GetComponent<Lanternfall.Engine.Input.Collider2D>()!.Bounds.Size;
+        var fit = MathF.Min(cell.X / before.X, cell.Y / before.Y);
+        Assert.Equal(fit, drawn.Bounds.Size.X / before.X, 4);
+        Assert.Equal(fit, drawn.Bounds.Size.Y / before.Y, 4);
     }
 
     [Fact]
