@@ -154,6 +154,33 @@ public class SceneTests
     }
 
     [Fact]
+    public void ACopyOfALiveObjectKeepsEachComponentsEnabledFlag()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("Piece");
+        var off = a.AddComponent<Probe>();
+        var on = world.CreateObject("Tooth", a).AddComponent<Probe>();
+        world.Frames(1);
+        off.Enabled = false;
+
+        var copy = world.Instantiate(a);
+        var copiedOff = copy.GetComponent<Probe>()!;
+        var copiedUpdates = copiedOff.Updates;
+        world.Frames(2);
+        var copiedOn = copy.Find("Tooth")!.GetComponent<Probe>()!;
+        Assert.False(copiedOff.Enabled);
+        Assert.Equal(["Awake"], copiedOff.Calls);
+        Assert.Equal(copiedUpdates, copiedOff.Updates);
+        Assert.True(copiedOn.IsActiveAndEnabled);
+        Assert.Equal(["Awake", "OnEnable", "Start"], copiedOn.Calls);
+
+        copiedOff.Enabled = true;
+        world.Frames(1);
+        Assert.Equal(["Awake", "OnEnable", "Start"], copiedOff.Calls);
+        Assert.False(off.Enabled);
+    }
+
+    [Fact]
     public void TagsAndNamesAreFoundOnlyOnActiveObjects()
     {
         var world = EngineWorld.Create();
