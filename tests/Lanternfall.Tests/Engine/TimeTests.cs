@@ -31,6 +31,70 @@ public class TimeTests
     }
 
     [Fact]
+    public void ADelayedCallsHandleCancelsThatCallAlone()
+    {
+        var world = EngineWorld.Create();
+        var probe = world.CreateObject("A").AddComponent<Probe>();
+        var first = probe.Invoke(probe.Tick, 0.2f);
+        var second = probe.Invoke(probe.Tick, 0.2f);
+        var third = probe.Invoke(probe.Tick, 0.4f);
+        Assert.True(second.IsPending);
+        second.Cancel();
+        Assert.False(second.IsPending);
+        Assert.True(first.IsPending);
+        world.Frames(15);
+        Assert.Equal(1, probe.Delayed);
+        Assert.False(first.IsPending);
+        first.Cancel();
+        second.Cancel();
+        Assert.True(third.IsPending);
+        world.Frames(15);
+        Assert.Equal(2, probe.Delayed);
+        Assert.False(default(DelayedCall).IsPending);
+        default(DelayedCall).Cancel();
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Steps;
+        public int Calls;
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        public void Call() => Calls++;
+    }
+
+    [Theory]
+    [InlineData("disabled", true)]
+    [InlineData("inactive", true)]
+    [InlineData("destroyed", false)]
+    public void FrameTasksAndDelayedCallsFollowOneRule(string how, bool goesOn)
+    {
+        var world = EngineWorld.Create();
+        var counter = world.CreateObject("Parent").AddComponent<Counter>();
+        counter.StartTask(counter.Count());
+        counter.Invoke(counter.Call, 0.1f);
+        world.Frames(1);
+        switch (how)
+        {
+            case "disabled": counter.Enabled = false; break;
+            case "inactive": counter.SceneObject.SetActive(false); break;
+            default: world.Destroy(counter.SceneObject); break;
+        }
+        var steps = counter.Steps;
+        world.Frames(10);
+        Assert.Equal(goesOn, counter.Steps > steps);
+        Assert.Equal(goesOn ? 1 : 0, counter.Calls);
+    }
+
+    [Fact]
     public void AStalledFrameCountsAsATenthOfASecond()
     {
         var world = EngineWorld.Create();
