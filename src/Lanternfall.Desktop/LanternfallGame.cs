@@ -84,8 +84,18 @@ public sealed class LanternfallGame : Game
 
         platform.Vibrated += () => vibrateLeft = VibrateSeconds;
         platform.QuitRequested += Exit;
-        Deactivated += (_, _) => SaveQuietly();
-        Exiting += (_, _) => SaveQuietly();
+        // The game hears of focus and quitting first, so what it writes then is saved with the rest.
+        Activated += (_, _) => session?.World.ApplicationFocus(true);
+        Deactivated += (_, _) =>
+        {
+            session?.World.ApplicationFocus(false);
+            SaveQuietly();
+        };
+        Exiting += (_, _) =>
+        {
+            session?.World.ApplicationQuit();
+            SaveQuietly();
+        };
     }
 
     /// <summary>Autoplay with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>

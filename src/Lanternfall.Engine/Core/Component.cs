@@ -89,6 +89,12 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>The application lost (false) or regained (true) the player's attention.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    /// <summary>The application is ending (closing its window is ending it).</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>

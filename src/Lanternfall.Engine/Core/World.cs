@@ -198,6 +198,52 @@ public sealed class World
         if (ticks) newBehaviours.Add(component);
     }
 
+    private readonly List<Component> notified = new();
+
+    /// <summary>Whether the application has the player's attention; it starts with it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set once the application has begun to quit.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>The host reports focus lost or regained; every active, enabled component hears of a change.</summary>
+    public void ApplicationFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        CollectRunning();
+        for (var i = 0; i < notified.Count; i++)
+            if (notified[i].IsActiveAndEnabled) notified[i].OnApplicationFocus(focused);
+        notified.Clear();
+    }
+
+    /// <summary>The host reports that the application ends; every active, enabled component hears of it once.</summary>
+    public void ApplicationQuit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        CollectRunning();
+        for (var i = 0; i < notified.Count; i++)
+            if (notified[i].IsActiveAndEnabled) notified[i].OnApplicationQuit();
+        notified.Clear();
+    }
+
+    // A snapshot first, so a handler that adds, removes or destroys objects changes nothing of this round.
+    private void CollectRunning()
+    {
+        notified.Clear();
+        for (var i = 0; i < roots.Count; i++) CollectRunning(roots[i]);
+    }
+
+    private void CollectRunning(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i].IsActiveAndEnabled) notified.Add(comps[i]);
+        for (var i = 0; i < obj.Children.Count; i++) CollectRunning(obj.Children[i]);
+    }
+
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Step(float seconds)
     {

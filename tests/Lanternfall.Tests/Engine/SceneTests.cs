@@ -180,6 +180,47 @@ public class SceneTests
         Assert.False(off.Enabled);
     }
 
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Heard = new();
+        public SceneObject? destroyOnQuit;
+
+        protected override void OnApplicationFocus(bool focused) => Heard.Add(focused ? "back" : "away");
+
+        protected override void OnApplicationQuit()
+        {
+            Heard.Add("quit");
+            World.Destroy(destroyOnQuit);
+        }
+    }
+
+    [Fact]
+    public void ActiveEnabledComponentsHearFocusChangesAndTheQuitOnce()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("A").AddComponent<Listener>();
+        var b = world.CreateObject("B", a.SceneObject).AddComponent<Listener>();
+        var off = world.CreateObject("C").AddComponent<Listener>();
+        var hidden = world.CreateObject("D").AddComponent<Listener>();
+        off.Enabled = false;
+        hidden.SceneObject.SetActive(false);
+        a.destroyOnQuit = b.SceneObject;
+
+        world.ApplicationFocus(true);
+        world.ApplicationFocus(false);
+        world.ApplicationFocus(false);
+        world.ApplicationFocus(true);
+        world.ApplicationQuit();
+        world.ApplicationQuit();
+        world.Frames(1);
+
+        Assert.Equal(["away", "back", "quit"], a.Heard);
+        Assert.Equal(["away", "back", "quit"], b.Heard);
+        Assert.True(b.SceneObject.IsDestroyed);
+        Assert.Empty(off.Heard);
+        Assert.Empty(hidden.Heard);
+    }
+
     [Fact]
     public void TagsAndNamesAreFoundOnlyOnActiveObjects()
     {

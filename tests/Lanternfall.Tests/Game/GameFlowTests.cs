@@ -343,7 +343,8 @@ public class GameFlowTests
         public void SetLocationCheck(bool enabled) { }
         public void Initialize(string applicationKey, AdKinds kinds, bool consent) { }
         public bool IsLoaded(AdKinds kind) => true;
-        public void AppResumed() { }
+        public int Resumed;
+        public void AppResumed() => Resumed++;
 
         public void Show(AdKinds kind)
         {
@@ -372,6 +373,21 @@ public class GameFlowTests
         game.Wait(1.2f);
         Assert.Equal(room, game.Manager.GetActiveRoomId());
         Assert.Equal(shown ? 1 : 0, ads.Interstitials);
+    }
+
+    [Fact]
+    public void TheBannerComesBackWhenTheGameRegainsFocus()
+    {
+        var game = Start();
+        var ads = new FakeAds();
+        game.World.AddService<IAdService>(ads);
+        game.Manager.SceneObject.AddComponent<AdsManager>();
+        game.Step();
+        game.World.ApplicationFocus(false);
+        Assert.Equal(0, ads.Resumed);
+        game.World.ApplicationFocus(true);
+        game.World.ApplicationFocus(true);
+        Assert.Equal(1, ads.Resumed);
     }
 
     [Fact]
