@@ -139,10 +139,16 @@ public sealed class TweenManager
     public TweenHandle RotateZ(SceneObject target, float to, float duration) =>
         Start(target, TweenProperty.RotationZ, new Vector3(target.Transform.LocalRotationZ, 0, 0), new Vector3(to, 0, 0), duration);
 
-    /// <summary>A fading scale shake around the current scale, ending where it began.</summary>
+    /// <summary>
+    /// A fading scale shake around the current scale, ending where it began. A shake started while
+    /// one runs shakes around the scale the first began from, so repeated shakes never drift.
+    /// </summary>
     public TweenHandle ShakeScale(SceneObject target, float duration = 0.2f, float strength = 0.1f, int vibrato = 10, float randomness = 90f)
     {
-        var handle = Start(target, TweenProperty.ShakeScale, target.Transform.LocalScale, target.Transform.LocalScale, duration);
+        var rest = target.Transform.LocalScale;
+        for (var i = 0; i < running.Count; i++)
+            if (running[i].Active && running[i].Target == target && running[i].Property == TweenProperty.ShakeScale) rest = running[i].From;
+        var handle = Start(target, TweenProperty.ShakeScale, rest, rest, duration);
         var tween = running[^1];
         tween.Ease = Ease.Linear;
         var points = new Vector3[Math.Max(vibrato, 1) + 1];
