@@ -28,6 +28,7 @@ public sealed class Autoplayer
     private readonly World world;
     private readonly AutoplayPace pace;
     private readonly Func<int, Walkthrough?> walkthroughs;
+    private Vector2 pinnedAt;
 
     public Autoplayer(World world, AutoplayPace pace, Func<int, Walkthrough?>? walkthroughs = null)
     {
@@ -118,6 +119,19 @@ public sealed class Autoplayer
                     break;
                 case StepKind.Wait:
                     yield return Pause(step.Seconds);
+                    break;
+                case StepKind.Pin:
+                {
+                    SceneObject? target = null;
+                    yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                    pinnedAt = ScreenOf(target!);
+                    world.Input.SetFinger(1, pinnedAt, true);
+                    yield return null;
+                    break;
+                }
+                case StepKind.Unpin:
+                    world.Input.SetFinger(1, pinnedAt, false);
+                    yield return null;
                     break;
             }
         }
