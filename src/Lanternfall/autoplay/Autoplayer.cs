@@ -54,7 +54,7 @@ public sealed class Autoplayer
         {
             if (gm.GetActiveRoom() == gm.menuRoom)
             {
-                if (world.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) yield break;
+                if (ProgressKeys.LastOpenedRoom(world.Preferences) > gm.MAX_ROOM) yield break;
                 yield return Pause(0.7f);
                 yield return Tap(() => gm.menuRoom!.Find("MainMenu/Continue"), "CONTINUE");
                 yield return WaitUntil(() => gm.GetActiveRoom() != gm.menuRoom && gm.GetGameState() == GameManager.STATE_READY, "the walk into the room");

@@ -14,7 +14,7 @@ public sealed class MenuContinueButton : UiItemControl
     {
         var gm = gameManager ?? GameManager.Instance;
         if (gm == null || gm.GetDoorState() != GameManager.STATE_DOOR_CLOSED) return;
-        if (World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) return;
+        if (ProgressKeys.LastOpenedRoom(World.Preferences) > gm.MAX_ROOM) return;
         menuController?.HideMainMenu();
         gm.ContinueGame();
     }
