@@ -62,4 +62,47 @@ public class DamagedSaveTests
         Assert.False(again.HasKey("PlayerCoinsBalance"));
         Assert.Single(log);
     }
+
+    /// <summary>Data folders the game cannot write to, each made in a way that fails even for root.</summary>
+    public static TheoryData<string> UnwritableDataDirs()
+    {
+        var fileInItsPlace = Path.Combine(DataDir(), "lanternfall");
+        File.WriteAllText(fileInItsPlace, "not a folder");
+        var prefsAFolder = DataDir();
+        Directory.CreateDirectory(Path.Combine(prefsAFolder, "preferences.json"));
+        return new TheoryData<string> { fileInItsPlace, prefsAFolder, "/proc/self" };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnwritableDataDirs))]
+    public void AnUnwritableDataFolderLetsTheGamePlayOnAndSaysSoOnce(string dataDir)
+    {
+        var game = new TestGame(FixtureRooms.Write(1, 2), dataDir: dataDir).Boot();
+        var notice = game.World.Find("SaveNotice")!.Find("Panel")!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Contains("cannot be saved", notice.Find("Label")!.GetComponent<Lanternfall.Engine.Rendering.TextLabel>()!.Text);
+
+        game.Wait(0.8f);
+        game.Tap(game.Manager.menuRoom!.Find("MainMenu/Continue")!);
+        game.Until(() => game.Manager.GetActiveRoomId() == 1 && game.Manager.GetGameState() == GameManager.STATE_READY, 3, "the walk into room 1");
+        game.Manager.SetBalance(75);
+        game.Session.Shutdown();
+        Assert.Equal(75, game.Manager.GetBalance());
+        Assert.Contains("cannot save", Assert.Single(game.Platform.LogLines));
+        game.Wait(5f);
+        Assert.False(notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADamagedSaveThatCannotBeSetAsideIsReadAsFreshAndSaysItStayed()
+    {
+        var log = new List<string>();
+        var p = new Preferences("/proc/self/status", log.Add);
+        Assert.Empty(p.All);
+        Assert.Contains("in place", Assert.Single(log));
+        p.SetInt(ProgressKeys.LastOpenedRoomID, 2);
+        p.Save();
+        Assert.NotNull(p.SaveError);
+        Assert.Equal(2, log.Count);
+    }
 }
