@@ -62,7 +62,7 @@ public sealed class Autoplayer
             var room = gm.GetActiveRoomId();
             var walkthrough = walkthroughs(room) ?? throw new AutoplayException($"room {room} has no walkthrough");
             yield return PlayRoom(walkthrough);
-            if (room == until || room >= gm.MAX_ROOM) yield break;
+            if (room == until || gm.backRoom == gm.GetActiveRoom()) yield break;
             yield return Pause(0.3f);
             var roomObject = gm.GetActiveRoom()!;
             yield return Tap(() => roomObject.Find("SwithLevelRegion/Arrow") is { ActiveInHierarchy: true } ? roomObject.Find("SwithLevelRegion") : null, "the open doorway");

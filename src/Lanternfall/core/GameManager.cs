@@ -206,8 +206,24 @@ public sealed class GameManager : Component
     public void GoToNextRoom()
     {
         if (gameState != STATE_READY) return;
+        if (backRoom == activeRoom)
+        {
+            LeaveTheLastRoom();
+            return;
+        }
         StartTask(SwitchRooms(activeRoom!, backRoom!));
         gameState = STATE_BUSY;
+    }
+
+    /// <summary>
+    /// The doorway of the last room there is so far leads back to the menu, where a card says that
+    /// more rooms are coming. (The last room of the finished game never opens its door.)
+    /// </summary>
+    private void LeaveTheLastRoom()
+    {
+        OnShowMenu();
+        inventoryAnimator?.SetTrigger("MenuButtonHide");
+        menuController?.moreRoomsCard?.Show();
     }
 
     public void CallOnDoorOpened()
@@ -300,7 +316,7 @@ public sealed class GameManager : Component
 
         doorState = STATE_DOOR_CLOSED;
 
-        if (room.roomID < MAX_ROOM)
+        if (room.roomID < MAX_ROOM && World.Content.Templates.Contains("Doors/" + room.nextDoor))
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;
