@@ -50,6 +50,9 @@ public sealed class Autoplayer
     {
         yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
+        var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
+        if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
+            throw new AutoplayException($"room {until} is already behind the progress (the game continues at room {progress}); nothing to play");
         while (true)
         {
             if (gm.GetActiveRoom() == gm.menuRoom)
