@@ -14,6 +14,8 @@ namespace Lanternfall.Core;
 /// </summary>
 public sealed class GameSettings
 {
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
     public GameSettings(string defaultsFile, string? overridesFile, Action<string> log)
@@ -82,6 +84,9 @@ public sealed class GameSettings
         var entries = new List<Entry>();
         try
         {
+            // A few lines of settings; anything much larger is not a settings file, and is not worth parsing.
+            var size = new FileInfo(file).Length;
+            if (size > MaxFileBytes) throw new ContentException(file, 1, $"{size} bytes is too large for a settings file (at most {MaxFileBytes})");
             using var reader = new StreamReader(file);
             var parser = new Parser(reader);
             parser.Consume<StreamStart>();
