@@ -50,6 +50,7 @@ public sealed class GameManager : Component
     public readonly EngineEvent OnDoorOpened = new();
     public readonly EngineEvent OnDoorClosed = new();
     public readonly EngineEvent OnRoomSwitched = new();
+    private readonly List<SceneObject> fadedMenuThings = new();
     public Animator? storeButtonAnimator;
     public Animator? tutorialButtonAnimator;
 
@@ -355,8 +356,9 @@ public sealed class GameManager : Component
         {
             foreach (var child in activeRoom.Children)
             {
-                if (child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
+                if (!child.ActiveSelf || child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
                 var faded = child;
+                if (activeRoom == menuRoom) fadedMenuThings.Add(child);
                 World.Tweens.Alpha(child, 0f, 1f).OnComplete(() => faded.SetActive(false));
             }
         }
@@ -407,12 +409,15 @@ public sealed class GameManager : Component
         var menuDoor = menuRoom.GetComponent<RoomController>()!;
         menuDoor.CloseDoor();
 
-        foreach (var child in activeRoom!.Children)
+        // What the walk out faded comes back; what was hidden then (a card, a panel) stays hidden.
+        foreach (var child in fadedMenuThings)
         {
+            if (!SceneObject.Exists(child)) continue;
             child.SetActive(true);
             // The door fades back in on its own as it closes.
             if (child != menuDoor.doorControl?.SceneObject) World.Tweens.Alpha(child, 1f, 0.2f);
         }
+        fadedMenuThings.Clear();
 
         while (elapsed <= timeToSwitchRooms)
         {

@@ -290,6 +290,25 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void BackInTheMenuOnlyWhatTheWalkOutFadedComesBack()
+    {
+        var game = Start();
+        var gm = game.Manager;
+        var levels = gm.menuRoom!.Find("Levels")!;
+        var card = gm.menuRoom.Find("MoreRooms")!;
+        Assert.False(levels.ActiveSelf);
+        Assert.False(card.ActiveSelf);
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        gm.ShowMenu();
+        game.Wait(1.5f);
+        Assert.True(gm.menuRoom.Find("MainMenu")!.ActiveSelf);
+        Assert.True(gm.menuRoom.Find("Door")!.ActiveSelf);
+        Assert.False(levels.ActiveSelf);
+        Assert.False(card.ActiveSelf);
+    }
+
+    [Fact]
     public void TheMenuTakesNoTapsUntilTheWalkBackToItHasEnded()
     {
         var game = Start();
