@@ -36,7 +36,7 @@ public sealed class SoundBank
         return clip;
     }
 
-    public static SoundBank Load(string yamlPath, int sampleRate = 22050)
+    public static SoundBank Load(string yamlPath, int sampleRate = Synth.DefaultSampleRate)
     {
         string text;
         try { text = File.ReadAllText(yamlPath); }
@@ -48,7 +48,7 @@ public sealed class SoundBank
     }
 
     /// <summary>Reads recipes from YAML text; <paramref name="fileName"/> is only used in error messages.</summary>
-    public static SoundBank Parse(string yaml, string fileName, int sampleRate = 22050)
+    public static SoundBank Parse(string yaml, string fileName, int sampleRate = Synth.DefaultSampleRate)
     {
         Dictionary<string, SoundRecipe>? recipes;
         try
