@@ -111,12 +111,14 @@ public sealed class LanternfallGame : Game
         session = new GameSession(new GameSessionOptions
         {
             DataDir = options.DataDir,
+            CacheDir = GameSession.DefaultCacheDir,
             Platform = platform,
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
         });
         session.World.AddService(options);
+        if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
