@@ -22,7 +22,6 @@ public sealed class LanternfallGame : Game
     public const string Title = "Lanternfall";
     public const float FrameSeconds = 1f / 60f;
     public const float VibrateSeconds = 0.25f;
-    public const string TiltHint = "← → ↑ ↓ tilt · S shake · U flip";
 
     private readonly LaunchOptions options;
     private readonly DesktopPlatform platform;
@@ -241,8 +240,7 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null);
+        renderer.Present(box, shake, autoplay != null && !FastAutoplay ? session.World.Input : null);
         base.Draw(gameTime);
     }
 

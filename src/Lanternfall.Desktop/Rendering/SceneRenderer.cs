@@ -106,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
-    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null)
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -115,7 +115,6 @@ public sealed class SceneRenderer : IDisposable
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         batch.Draw(Target, dest, null, XnaColor.White);
-        if (hint != null) DrawHint(box, hint);
         if (finger != null) DrawFinger(box, finger);
         batch.End();
     }
@@ -129,24 +128,6 @@ public sealed class SceneRenderer : IDisposable
         var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
         batch.Draw(glow, dest, (finger.IsDown ? new XnaColor(255, 220, 140) : XnaColor.White) * 0.75f);
     }
-
-    private void DrawHint(Letterbox box, string hint)
-    {
-        if (!Text.HasFonts) return;
-        var scale = box.Scale;
-        HintLabel.Text = hint;
-        HintLabel.FontSize = 13f;
-        HintLabel.Align = TextAlign.Left;
-        var x = box.X + 8 * scale;
-        var y = box.Y + 14 * scale;
-        var unit = scale * Sprite.PixelsPerUnit;
-        var shadow = new System.Numerics.Matrix3x2(unit, 0, 0, unit, x + MathF.Max(1, scale), y + MathF.Max(1, scale));
-        Text.Draw(batch, HintLabel, shadow, XnaColor.Black * 0.45f, 1);
-        Text.Draw(batch, HintLabel, new System.Numerics.Matrix3x2(unit, 0, 0, unit, x, y), XnaColor.White * 0.6f, 1);
-    }
-
-    /// <summary>A label the host owns for its own key hint; it never joins a world.</summary>
-    private static readonly TextLabel HintLabel = new();
 
     /// <summary>The finished picture's pixels, RGBA row by row, opaque.</summary>
     public byte[] ReadPicture(out int width, out int height)

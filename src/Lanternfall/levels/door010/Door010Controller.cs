@@ -19,18 +19,11 @@ public sealed class Door010Controller : GameComponent
     public bool hint;
     public GameManager? gameManager;
 
-    private bool listening;
-
     protected override void Start() => gameManager = GameManager.Instance;
 
     protected override void Update()
     {
         if (gameManager == null || gameManager.GetActiveRoomId() != 10) return;
-        if (!listening)
-        {
-            listening = true;
-            World.Input.AccelerometerInUse = true;
-        }
         if (!hint)
         {
             actionHint?.SetInteger("ActionHint", 1);
@@ -45,12 +38,5 @@ public sealed class Door010Controller : GameComponent
         weight?.SetActive(true);
         actionHint?.SetInteger("ActionHint", 0);
         Enabled = false;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        World.Input.AccelerometerInUse = false;
     }
 }
