@@ -103,6 +103,7 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
+        if (options.Fullscreen && !options.IsScreenshot && !FastAutoplay) FillDisplay();
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
@@ -124,6 +125,20 @@ public sealed class LanternfallGame : Game
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
         if (options.Autoplay) StartAutoplay();
+    }
+
+    /// <summary>
+    /// With no window manager nothing carries out the fullscreen request: the window keeps its windowed size and
+    /// place, and shows a corner of the picture. So the windowed size and place are the whole display too, set
+    /// before the first frame; a window manager's fullscreen then covers the same area.
+    /// </summary>
+    private void FillDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        Sdl.SetWindowFullscreen(Window.Handle, 0);
+        Sdl.SetWindowSize(Window.Handle, mode.Width, mode.Height);
+        Sdl.SetWindowPosition(Window.Handle, 0, 0);
+        Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
     }
 
     private void StartAutoplay()

@@ -16,6 +16,19 @@ public sealed class MotionReader : Component
 
 public class MotionHintTests
 {
+    /// <summary>How opaque the hint's panel and text are drawn in the last frame's picture (0: not drawn).</summary>
+    private static float Drawn(TestGame game)
+    {
+        var hint = game.World.Find("MotionHint")!;
+        float alpha = 0;
+        foreach (var item in game.World.Render.Items)
+        {
+            var owner = item.Text?.SceneObject;
+            if (item.Sprite?.Path == "art/MotionHintPanel" || owner?.Parent == hint) alpha = Math.Max(alpha, item.Color.A);
+        }
+        return alpha;
+    }
+
     [Fact]
     public void TheAccelerometerCountsAsInUseExactlyWhileSomethingReadsIt()
     {
@@ -42,21 +55,17 @@ public class MotionHintTests
     {
         var game = new TestGame(language: language, startRoom: 10).Boot();
         var hint = game.World.Find("MotionHint")!;
-        var group = hint.GetComponent<AlphaGroup>()!;
+        Assert.Equal(0f, Drawn(game)); // the menu reads no motion
         game.Until(() => game.Manager.GetActiveRoomId() == 10, 5, "the walk into room 10");
         game.Wait(0.5f);
 
-        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(1f, Drawn(game));
         Assert.Contains(text, hint.Find("Text")!.GetComponent<TextLabel>()!.Text);
 
         game.World.Input.Acceleration = new Vector3(2.5f, -1.5f, 0); // the shake that frees the weight
         game.Step(3);
         game.World.Input.Acceleration = new Vector3(0, -1, 0);
         game.Wait(0.5f);
-        Assert.Equal(0f, group.Alpha);
-
-        game.PressBack(); // the menu reads no motion
-        game.Wait(1.5f);
-        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(0f, Drawn(game));
     }
 }
