@@ -119,13 +119,34 @@ internal sealed class TemplateCompiler
         }
         if (sprite.Members.Count > 0)
         {
-            if (!includeKeys && node.Include == null) throw Error(map.Start.Line, "size, color, alpha or flip given without a sprite");
+            if (!includeKeys && node.Include == null) node.SpriteKeysLine = map.Start.Line;
             node.Components.Insert(0, sprite);
         }
+        if (node.Name.Length == 0 && !isRoot && node.Include == null) throw Error(map.Start.Line, "an object needs a name");
+        if (node.Include != null) LinkOverrides(node, node.Include.Root);
+        if (isRoot) Complete(node);
+        return node;
+    }
+
+    /// <summary>Children named like children of the included object override them rather than being added.</summary>
+    private static void LinkOverrides(TemplateNode node, TemplateNode included)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Include != null || included.Child(child.Name) is not { } target) continue;
+            child.Base = target;
+            LinkOverrides(child, target);
+        }
+    }
+
+    /// <summary>Once every override is linked: sprite keys need a sprite, bindings a UI item.</summary>
+    private void Complete(TemplateNode node)
+    {
+        if (node.SpriteKeysLine > 0 && node.Base?.ComponentTypes.Contains(typeof(SpriteRenderer)) != true)
+            throw Error(node.SpriteKeysLine, "size, color, alpha or flip given without a sprite");
         if (node.Bindings.Count > 0 && !node.ComponentTypes.Contains(typeof(UiItem)))
             node.Components.Add(new ComponentSpec { Type = typeof(UiItem), Line = node.Bindings[0].Line });
-        if (node.Name.Length == 0 && !isRoot && node.Include == null) throw Error(map.Start.Line, "an object needs a name");
-        return node;
+        foreach (var child in node.Children) Complete(child);
     }
 
     private ComponentSpec ComponentEntry(YamlNode entry)
