@@ -16,29 +16,20 @@ public sealed class Door004Fireplace : GameComponent
     public SceneObject? firewoodInFire;
     public SceneObject? keyboardButton;
     public SceneObject? matches;
-    public RoomController? controller;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-
     public void TakeFireWood()
     {
-        if (!IsUsing("Firewood")) return;
-        Play(Game.sndTick);
-        ConsumeActiveItem();
+        if (!UseItem("Firewood", Game.sndTick)) return;
         firewoodInFire?.SetActive(true);
         if (matches?.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
-        Tutorial(controller, 4);
+        GuideState = 4;
     }
 
     public void MakeAFire()
     {
-        if (!IsUsing("Matches")) return;
-        Play(Game.sndMatches);
-        ConsumeActiveItem();
+        if (!UseItem("Matches", Game.sndMatches)) return;
         fireplace?.SetActive(false);
         firewoodInFire?.SetActive(false);
         keyboardButton?.SetActive(true);
-        Tutorial(controller, 5);
+        GuideState = 5;
     }
 }

@@ -7,10 +7,6 @@ namespace Lanternfall.Levels.Door004;
 public sealed class Door004KeyboardButton : UiItemControl
 {
     public KeyboardController? keyboardController;
-    public RoomController? controller;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
 
     protected override void OnClick() => Clicked();
 
@@ -19,6 +15,6 @@ public sealed class Door004KeyboardButton : UiItemControl
         if (!DoorClosed) return;
         Play(Game.sndDz);
         keyboardController?.ToggleKeyboard();
-        Tutorial(controller, 0);
+        GuideState = 0;
     }
 }

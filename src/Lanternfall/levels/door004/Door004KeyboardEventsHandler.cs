@@ -14,8 +14,7 @@ public sealed class Door004KeyboardEventsHandler : GameComponent
 
     private void ValidValueEntered()
     {
-        GetComponent<RoomController>()?.OpenDoor();
+        CompleteRoom();
         keyboardController?.ToggleKeyboard();
-        RecordRoomSolved(4);
     }
 }

@@ -9,11 +9,9 @@ public sealed class Door005CloseWindow : GameComponent
     /// <summary>The open window, hidden once it is shut.</summary>
     public SceneObject? window;
 
-    public RoomController? controller;
-
     public void CloseWindow()
     {
         window?.SetActive(false);
-        Tutorial(controller, 2);
+        GuideState = 2;
     }
 }

@@ -9,12 +9,9 @@ public sealed class Door005OnCandle : GameComponent
 {
     public SceneObject? window;
     public Door005Controller? controller;
-    public GameManager? gameManager;
 
     /// <summary>The candle's flame.</summary>
     public SceneObject? particle;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
 
     public void setFireCandle()
     {

@@ -12,14 +12,10 @@ public sealed class Door009Wheel : GameComponent
 {
     public SceneObject? wheel;
     public bool isBusy;
-    public RoomController? controller;
     public SceneObject? panda;
     public SceneObject? cocount;
     public SceneObject? rabbit;
     public SceneObject? cake;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = GameManager.Instance;
 
     public void Left() => Turn(-90);
 
@@ -29,7 +25,7 @@ public sealed class Door009Wheel : GameComponent
     {
         if (isBusy || wheel == null) return;
         isBusy = true;
-        Play(gameManager?.sndPushToInventory);
+        Play(Game.sndPushToInventory);
         World.Tweens.RotateZ(wheel, wheel.Transform.LocalRotationZ + degrees, 0.5f).OnComplete(Stopped);
     }
 
@@ -50,6 +46,6 @@ public sealed class Door009Wheel : GameComponent
         else if (Shows(cake, CAKE_HIDDEN))
             state = angle >= 0 && angle < 10 ? 3 : Between(angle, 260, 280) || Between(angle, 170, 190) || Between(angle, 80, 100) ? 2 : 1;
         else state = 0;
-        Tutorial(controller, state);
+        GuideState = state;
     }
 }
