@@ -21,6 +21,13 @@ public sealed class Lamp : Component
     public void Put(string value) => Last += value;
 }
 
+/// <summary>Needs its door: the template must name it.</summary>
+public sealed class Hinge : Component
+{
+    public SceneObject door = null!;
+    public SceneObject? pin;
+}
+
 /// <summary>Level templates: building, references, bindings, and strict errors that name the line.</summary>
 public class ContentTests
 {
@@ -88,6 +95,7 @@ public class ContentTests
     [InlineData("  - Lantern: {}", 3, "unknown component 'Lantern'")]
     [InlineData("  - Lamp: { power: lots }", 3, "'lots' is not a Int32")]
     [InlineData("  - Lamp: { twin: Shade }", 3, "'Shade' has no Lamp")]
+    [InlineData("  - Hinge: { pin: Shade }", 3, "Hinge needs 'door'")]
     public void MistakesInComponentsNameTheFileAndLine(string component, int line, string message)
     {
         var world = WorldWith($"path: Test/Bad\ncomponents:\n{component}\nchildren:\n  - name: Shade\n    sprite: Glow\n");

@@ -7,12 +7,12 @@ namespace Lanternfall.Levels.Door001;
 public sealed class Door001Controller : GameComponent
 {
     /// <summary>The ring shown on the door once it is hung there.</summary>
-    public SceneObject? ring;
+    public SceneObject ring = null!;
 
     public void Click()
     {
         if (!UseItem("Ring", Game.sndTick)) return;
-        ring?.SetActive(true);
+        ring.SetActive(true);
     }
 
     public void OpenDoor()

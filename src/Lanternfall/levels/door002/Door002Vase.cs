@@ -12,12 +12,12 @@ public sealed class Door002Vase : GameComponent
     private static readonly Vector2 BrokenPosition = new(-1.298061f, -2.548907f);
 
     /// <summary>The key that the broken vase reveals.</summary>
-    public SceneObject? key;
+    public SceneObject key = null!;
 
     public void Click()
     {
         if (!UseItem("Stone", Game.sndGlass)) return;
-        key?.SetActive(true);
+        key.SetActive(true);
         GuideState = 4;
         GetComponent<SpriteRenderer>()?.SetSprite("Cracks");
         // The pieces keep the vase's depth, so they stay in front of the wall and the plinth.

@@ -7,12 +7,12 @@ namespace Lanternfall.Levels.Door003;
 public sealed class Door003Lamp : GameComponent
 {
     /// <summary>The lamp's light, with everything only it shows.</summary>
-    public SceneObject? lampLight;
+    public SceneObject lampLight = null!;
 
     public void Click()
     {
         if (!UseItem("Cord", Game.sndTick)) return;
-        lampLight?.SetActive(true);
+        lampLight.SetActive(true);
         GuideState = 4;
     }
 }

@@ -11,25 +11,25 @@ namespace Lanternfall.Levels.Door004;
 public sealed class Door004Fireplace : GameComponent
 {
     /// <summary>The cold hearth that hides the fire until it is lit.</summary>
-    public SceneObject? fireplace;
+    public SceneObject fireplace = null!;
 
-    public SceneObject? firewoodInFire;
-    public SceneObject? keyboardButton;
-    public SceneObject? matches;
+    public SceneObject firewoodInFire = null!;
+    public SceneObject keyboardButton = null!;
+    public SceneObject matches = null!;
     public void TakeFireWood()
     {
         if (!UseItem("Firewood", Game.sndTick)) return;
-        firewoodInFire?.SetActive(true);
-        if (matches?.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
+        firewoodInFire.SetActive(true);
+        if (matches.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
         GuideState = 4;
     }
 
     public void MakeAFire()
     {
         if (!UseItem("Matches", Game.sndMatches)) return;
-        fireplace?.SetActive(false);
-        firewoodInFire?.SetActive(false);
-        keyboardButton?.SetActive(true);
+        fireplace.SetActive(false);
+        firewoodInFire.SetActive(false);
+        keyboardButton.SetActive(true);
         GuideState = 5;
     }
 }

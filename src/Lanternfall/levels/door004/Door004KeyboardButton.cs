@@ -6,7 +6,7 @@ namespace Lanternfall.Levels.Door004;
 /// <summary>The keypad by the door, shown once the fire burns: a tap brings the keypad up or puts it away.</summary>
 public sealed class Door004KeyboardButton : UiItemControl
 {
-    public KeyboardController? keyboardController;
+    public KeyboardController keyboardController = null!;
 
     protected override void OnClick() => Clicked();
 
@@ -14,7 +14,7 @@ public sealed class Door004KeyboardButton : UiItemControl
     {
         if (!DoorClosed) return;
         Play(Game.sndDz);
-        keyboardController?.ToggleKeyboard();
+        keyboardController.ToggleKeyboard();
         GuideState = 0;
     }
 }

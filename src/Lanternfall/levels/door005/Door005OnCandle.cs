@@ -7,18 +7,18 @@ namespace Lanternfall.Levels.Door005;
 /// <summary>One of the chapel's candles: it takes a light only once the window is shut.</summary>
 public sealed class Door005OnCandle : GameComponent
 {
-    public SceneObject? window;
-    public Door005Controller? controller;
+    public SceneObject window = null!;
+    public Door005Controller controller = null!;
 
     /// <summary>The candle's flame.</summary>
-    public SceneObject? particle;
+    public SceneObject particle = null!;
 
     public void setFireCandle()
     {
-        if (window != null && window.ActiveSelf) return;
+        if (window.ActiveSelf) return;
         Play(Game.sndMatches);
-        particle?.SetActive(true);
+        particle.SetActive(true);
         GetComponent<SpriteRenderer>()?.SetSprite("Candle");
-        controller?.CheckCandles();
+        controller.CheckCandles();
     }
 }
