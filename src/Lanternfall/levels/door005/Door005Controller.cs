@@ -13,6 +13,9 @@ public sealed class Door005Controller : GameComponent
     /// <summary>The candles, in the order the guide shows them.</summary>
     public SceneObject[] candle = [];
 
+    /// <summary>The open window: while it is open the wind keeps the candles dark.</summary>
+    public SceneObject window = null!;
+
     public void CheckCandles()
     {
         var lit = 0;
