@@ -10,12 +10,10 @@ namespace Lanternfall.Levels.Door009;
 /// </summary>
 public sealed class Door009Wheel : GameComponent
 {
-    public SceneObject? wheel;
     public bool isBusy;
-    public SceneObject? panda;
-    public SceneObject? cocount;
-    public SceneObject? rabbit;
-    public SceneObject? cake;
+
+    /// <summary>The booth's controller beside this one, which holds the wheel and the pictures.</summary>
+    private Door009Controller Booth => GetComponent<Door009Controller>()!;
 
     public void Left() => Turn(-90);
 
@@ -23,6 +21,7 @@ public sealed class Door009Wheel : GameComponent
 
     private void Turn(float degrees)
     {
+        var wheel = Booth.wheel;
         if (isBusy || wheel == null) return;
         isBusy = true;
         Play(Game.sndPushToInventory);
@@ -38,7 +37,7 @@ public sealed class Door009Wheel : GameComponent
     /// <summary>3: pull the lever now; 2: turn back a quarter; 1: turn forward; 0: all four are out.</summary>
     public void Tutorial()
     {
-        var angle = Angle(wheel);
+        var (angle, panda, cocount, rabbit, cake) = (Angle(Booth.wheel), Booth.panda, Booth.cocount, Booth.rabbit, Booth.cake);
         int state;
         if (Shows(panda, PANDA_HIDDEN)) state = Between(angle, 40, 50) ? 3 : Between(angle, 125, 145) ? 2 : 1;
         else if (Shows(cocount, COCONUT_HIDDEN)) state = Between(angle, 80, 100) ? 3 : Between(angle, 170, 190) ? 2 : 1;
