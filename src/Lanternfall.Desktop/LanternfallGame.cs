@@ -25,7 +25,6 @@ public sealed class LanternfallGame : Game
     public const string Title = "Lanternfall";
     public const float FrameSeconds = 1f / 60f;
     public const float VibrateSeconds = 0.25f;
-    public const string TiltHint = "← → ↑ ↓ tilt · S shake · U flip";
 
     private readonly LaunchOptions options;
     private readonly DesktopPlatform platform;
@@ -121,6 +120,7 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
+        if (options.Fullscreen && !options.IsScreenshot && !FastAutoplay) FillDisplay();
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
@@ -128,18 +128,34 @@ public sealed class LanternfallGame : Game
         session = new GameSession(new GameSessionOptions
         {
             DataDir = options.DataDir,
+            CacheDir = GameSession.DefaultCacheDir,
             Platform = platform,
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
         });
         session.World.AddService(options);
+        if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
         if (options.Autoplay) StartAutoplay();
+    }
+
+    /// <summary>
+    /// With no window manager nothing carries out the fullscreen request: the window keeps its windowed size and
+    /// place, and shows a corner of the picture. So the windowed size and place are the whole display too, set
+    /// before the first frame; a window manager's fullscreen then covers the same area.
+    /// </summary>
+    private void FillDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        Sdl.SetWindowFullscreen(Window.Handle, 0);
+        Sdl.SetWindowSize(Window.Handle, mode.Width, mode.Height);
+        Sdl.SetWindowPosition(Window.Handle, 0, 0);
+        Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
     }
 
     private void StartAutoplay()
@@ -298,8 +314,7 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null, SecondFingerRing(session.World.Input));
+        renderer.Present(box, shake, autoplay != null && !FastAutoplay ? session.World.Input : null, SecondFingerRing(session.World.Input));
         base.Draw(gameTime);
     }
 

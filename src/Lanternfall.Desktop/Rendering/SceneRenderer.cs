@@ -109,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
     /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
-    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null)
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -118,7 +118,6 @@ public sealed class SceneRenderer : IDisposable
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         batch.Draw(Target, dest, null, XnaColor.White);
-        if (hint != null) DrawHint(box, hint);
         if (finger != null) DrawFinger(box, finger);
         if (secondFinger is { } pinned) DrawRing(box, pinned);
         batch.End();
@@ -141,24 +140,6 @@ public sealed class SceneRenderer : IDisposable
         var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
         batch.Draw(ring, dest, new XnaColor(255, 214, 120) * 0.9f);
     }
-
-    private void DrawHint(Letterbox box, string hint)
-    {
-        if (!Text.HasFonts) return;
-        var scale = box.Scale;
-        HintLabel.Text = hint;
-        HintLabel.FontSize = 13f;
-        HintLabel.Align = TextAlign.Left;
-        var x = box.X + 8 * scale;
-        var y = box.Y + 14 * scale;
-        var unit = scale * Sprite.PixelsPerUnit;
-        var shadow = new System.Numerics.Matrix3x2(unit, 0, 0, unit, x + MathF.Max(1, scale), y + MathF.Max(1, scale));
-        Text.Draw(batch, HintLabel, shadow, XnaColor.Black * 0.45f, 1);
-        Text.Draw(batch, HintLabel, new System.Numerics.Matrix3x2(unit, 0, 0, unit, x, y), XnaColor.White * 0.6f, 1);
-    }
-
-    /// <summary>A label the host owns for its own key hint; it never joins a world.</summary>
-    private static readonly TextLabel HintLabel = new();
 
     /// <summary>The finished picture's pixels, RGBA row by row, opaque.</summary>
     public byte[] ReadPicture(out int width, out int height)

@@ -157,6 +157,7 @@ public sealed class SceneObject
     public Component AddComponent(Component component)
     {
         if (component.SceneObject != null) throw new InvalidOperationException("a component belongs to one object");
+        if (IsDestroyed || IsDestroying) throw new InvalidOperationException($"'{Name}' is destroyed: it takes no new {component.GetType().Name}");
         component.Attach(this);
         components.Add(component);
         World.Register(component);

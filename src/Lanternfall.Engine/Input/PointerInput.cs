@@ -37,6 +37,8 @@ public sealed class PointerInput
     private readonly Finger[] fingers = [new(0), new(1)];
     private readonly List<Touch> touches = new(MaxFingers);
     private readonly List<Component> handlerScratch = new();
+    private Vector3 acceleration = new(0, 0, -1);
+    private bool accelerationRead, accelerationReadBefore;
     private bool backQueued;
     private float scrollQueued;
 
@@ -58,10 +60,18 @@ public sealed class PointerInput
     public float ScrollDelta { get; private set; }
 
     /// <summary>The device's acceleration in g, gravity included; lying flat face up reads (0, 0, −1).</summary>
-    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+    public Vector3 Acceleration
+    {
+        get
+        {
+            accelerationRead = true;
+            return acceleration;
+        }
+        set => acceleration = value;
+    }
 
-    /// <summary>Whether any component is reading the accelerometer this session (the host shows its key hint).</summary>
-    public bool AccelerometerInUse { get; set; }
+    /// <summary>Whether a component read the accelerometer in this frame or the last: some room listens to the device's motion.</summary>
+    public bool AccelerometerInUse => accelerationRead || accelerationReadBefore;
 
     /// <summary>Raised every frame after the pointer events; handlers may unsubscribe inside it.</summary>
     public event Action? InputUpdate;
@@ -82,6 +92,8 @@ public sealed class PointerInput
 
     internal void Process()
     {
+        accelerationReadBefore = accelerationRead;
+        accelerationRead = false;
         BackPressed = backQueued;
         backQueued = false;
         ScrollDelta = scrollQueued;

@@ -167,7 +167,11 @@ public sealed class Scheduler
                     task.Routines.Push(nested);
                     continue;
                 default:
-                    return;
+                    // Anything else would silently mean "next frame": a routine that yields a number of
+                    // seconds, say, would never wait. It is a mistake in the routine, so it stops here.
+                    task.IsRunning = false;
+                    throw new InvalidOperationException(
+                        $"a frame task of {task.Owner?.GetType().Name ?? "nothing"} yielded {routine.Current.GetType().Name}: yield null, a Wait or a routine");
             }
         }
     }

@@ -24,6 +24,9 @@ public sealed class AutoplayException(string message) : Exception(message);
 public sealed class Autoplayer
 {
     private const float Timeout = 10f;
+
+    /// <summary>How long an expectation may take to come true: a flight into the inventory, a short tween.</summary>
+    private const float ExpectTimeout = 1f;
     private static readonly Vector3 Upright = new(0, -1, 0);
     private readonly World world;
     private readonly AutoplayPace pace;
@@ -136,11 +139,28 @@ public sealed class Autoplayer
                     world.Input.SetFinger(1, pinnedAt, false);
                     yield return null;
                     break;
+                case StepKind.Expect:
+                    foreach (var (key, value) in step.Expected)
+                        yield return Expect(room, key, value, where);
+                    break;
             }
         }
         yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
         RoomSolved?.Invoke(walkthrough.Room);
     }
+
+    private IEnumerator Expect(SceneObject room, string key, int value, string where)
+    {
+        for (float t = 0; Actual(room, key) != value; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f))
+        {
+            if (t > ExpectTimeout) throw new AutoplayException($"expected {key} {value}, but it is {Actual(room, key)} ({where})");
+            yield return null;
+        }
+    }
+
+    /// <summary>The guide's step of the room, or a preference (0 when it is not set).</summary>
+    private int Actual(SceneObject room, string key) =>
+        key == "guide" ? room.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State") ?? 0 : world.Preferences.GetInt(key, 0);
 
     private static SceneObject? Tappable(SceneObject? obj) =>
         obj != null && obj.ActiveInHierarchy && obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } ? obj : null;

@@ -18,10 +18,15 @@ public enum StepKind
     Wait,
     Pin,
     Unpin,
+    Expect,
 }
 
 /// <summary>One thing the player does. Paths name objects below the room's root ("Door", "Shelf/Vase").</summary>
-public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line);
+public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line)
+{
+    /// <summary>What an expect step checks: "guide" (the guide's step) or a preference key, and the value.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Expected { get; init; } = [];
+}
 
 /// <summary>
 /// How a player solves a room, from entering it to its open door, written as input only: taps and
@@ -40,6 +45,7 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 ///   - wait: 0.5
 ///   - pin: Lever              # a second finger goes down on Lever and stays there…
 ///   - unpin: Lever            # …until it is lifted
+///   - expect: { guide: 3, Room003State: 1 }   # the guide's step and preference keys, soon after
 /// </code>
 /// </summary>
 public sealed class Walkthrough
@@ -101,7 +107,19 @@ public sealed class Walkthrough
                     ? new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), s.Value, default, seconds, line)
                     : new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), null, Vector(file, to), seconds, line);
             }
-            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, pin, unpin)");
+            case "expect":
+            {
+                var expected = new List<KeyValuePair<string, int>>();
+                foreach (var (key, value) in v as YamlMappingNode ?? throw new ContentException(file, line, "expect takes a mapping: { guide: 2, LastOpenedRoomID: 3 }"))
+                {
+                    var text = Scalar(file, value);
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+                        throw new ContentException(file, value.Start.Line, $"'{text}' is not a whole number");
+                    expected.Add(new(Scalar(file, key), number));
+                }
+                return new WalkthroughStep(StepKind.Expect, "", null, default, 0, line) { Expected = expected };
+            }
+            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, expect, pin, unpin)");
         }
     }
 

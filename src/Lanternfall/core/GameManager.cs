@@ -90,7 +90,8 @@ public sealed class GameManager : Component
 
     public Animator? inventoryAnimator;
     public BalanceController[] balanceControllers = [];
-    public int MAX_ROOM = 10;
+    /// <summary>The last room there is, counted from the room templates when the manager wakes.</summary>
+    public int MAX_ROOM;
     public SceneObject? normalStore;
     public SceneObject? promoStore;
 
@@ -98,6 +99,7 @@ public sealed class GameManager : Component
     {
         // The first manager of a world stays the one; a manager of a world that is gone does not count.
         if (Instance == null || Instance.World != World) Instance = this;
+        MAX_ROOM = ProgressKeys.CountRooms(World.Content.Templates.Contains);
         World.Platform.KeepAwake = true;
     }
 

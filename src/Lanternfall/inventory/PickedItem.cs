@@ -44,6 +44,8 @@ public sealed class PickedItem : UiItemControl
         gameManager = GameManager.Instance;
         inventoryController = gameManager?.GetInventoryController();
         defaultScale = Transform.LocalScale;
+        // Found while the item still lies in its room; in a cell its parent is the inventory.
+        controller ??= SceneObject.GetComponentInParent<RoomController>();
     }
 
     protected override void OnClick() => Click();

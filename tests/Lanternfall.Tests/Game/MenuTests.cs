@@ -40,7 +40,7 @@ public class MenuTests
     public void ContinueDoesNothingOnceEveryBuiltRoomIsSolved()
     {
         var prefs = new Preferences();
-        prefs.SetInt("LastOpenedRoomID", 11);
+        prefs.SetInt("LastOpenedRoomID", RoomFolders.Rooms().Max() + 1);
         var game = Menu(prefs);
         game.Tap(MenuObject(game, "MainMenu/Continue"));
         game.Wait(1.2f);
