@@ -12,6 +12,9 @@ public sealed class GameSessionOptions
     /// <summary>Where preferences live; null keeps them in memory (tests).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Where made sounds are kept between runs; null makes them afresh each run (tests).</summary>
+    public string? CacheDir { get; init; }
+
     public IPlatform Platform { get; init; } = new HeadlessPlatform();
     public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
     public ISpriteCache? SpriteCache { get; init; }
@@ -38,6 +41,8 @@ public sealed class GameSession
             ? new Preferences()
             : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
         Content = new ContentLibrary(options.ContentRoot, [typeof(GameSession).Assembly]) { SpriteCache = options.SpriteCache };
+        if (options.CacheDir != null && Content.Sounds != null)
+            Content.Sounds.DiskCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
         World = new World(new WorldOptions
         {
             Content = Content,
@@ -63,16 +68,18 @@ public sealed class GameSession
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>$XDG_DATA_HOME/lanternfall, else ~/.local/share/lanternfall.</summary>
-    public static string DefaultDataDir
+    public static string DefaultDataDir => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    /// <summary>$XDG_CACHE_HOME/lanternfall, else ~/.cache/lanternfall.</summary>
+    public static string DefaultCacheDir => UserFolder("XDG_CACHE_HOME", ".cache");
+
+    private static string UserFolder(string variable, string underHome)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, "lanternfall");
-        }
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), underHome);
+        return Path.Combine(baseDir, "lanternfall");
     }
 
     public void Start() => World.Scenes.LoadScene(0);

@@ -10,6 +10,7 @@ public sealed class MenuController : Component
     public SceneObject? mainMenuGroup;
     public SceneObject? levelsMenuGroup;
     public SceneObject? promoLevelsMenuGroup;
+    public MoreRoomsCard? moreRoomsCard;
 
     private OpenSignalController? notificationController;
 

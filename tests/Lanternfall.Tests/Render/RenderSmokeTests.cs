@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lanternfall.Desktop;
 using SkiaSharp;
+using Lanternfall.Tests.Harness;
 using Xunit;
 
 namespace Lanternfall.Tests.Render;
@@ -67,8 +68,9 @@ public sealed class RenderSmokeTests : IDisposable
 
         run = Run(TimeSpan.FromSeconds(240), "--data-dir", data, "--autoplay", "--exit-when-done");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        Assert.Equal(Enumerable.Range(4, 7).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Contains("\"LastOpenedRoomID\": 11", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        var last = RoomFolders.Rooms().Max();
+        Assert.Equal(Enumerable.Range(4, last - 3).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains($"\"LastOpenedRoomID\": {last + 1}", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     [Fact]
