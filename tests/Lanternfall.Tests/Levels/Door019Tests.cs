@@ -145,7 +145,9 @@ public class Door019Tests
 
         game.Wait(1.5f);
         Assert.Equal(0f, TweenManager.GetAlpha(game.InRoomObject("MiniGame")), 0.01f);
-        Assert.Equal(new Vector3(0.03825378f, -0.3322865f, 11), game.InRoomObject("Grille").Transform.LocalPosition);
+        var grille = game.Room.Find("Grille")!;
+        Assert.Equal(new Vector3(0.03825378f, -0.3322865f, 11), grille.Transform.LocalPosition);
+        Assert.False(grille.ActiveSelf);   // nothing of it shows in the open doorway
         Assert.NotEqual(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
         Assert.Equal(20, game.Prefs.GetInt("LastOpenedRoomID"));
     }

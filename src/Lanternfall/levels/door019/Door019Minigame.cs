@@ -14,7 +14,10 @@ public sealed class Door019Minigame : GameComponent
 {
     public const float CHARGE_SECONDS = 6.1f;
 
-    /// <summary>Where the grille goes when the lock gives: behind the wall.</summary>
+    /// <summary>
+    /// Where the grille goes when the lock gives, back from the doorway. The next room shows through
+    /// the doorway from further back still, so the grille is also put out of sight there.
+    /// </summary>
     private static readonly Vector3 GrilleAway = new(0.03825378f, -0.3322865f, 11);
 
     public int leversPressed;
@@ -62,6 +65,7 @@ public sealed class Door019Minigame : GameComponent
     private void Faded()
     {
         door.Transform.LocalPosition = GrilleAway;
+        door.SetActive(false);
         CompleteRoom();
     }
 }
