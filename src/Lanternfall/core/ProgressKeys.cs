@@ -13,5 +13,7 @@ public static class ProgressKeys
     public static string Number(int room) => string.Format(CultureInfo.InvariantCulture, "{0,3:D3}", room);
 
     public static string RoomState(int room) => "Room" + Number(room) + "State";
+    public static string TipStatus(int room) => "Room" + Number(room) + "TipStatus";
+    public static string HelpStatus(int room) => "Room" + Number(room) + "HelpStatus";
     public static string TemplatePath(int room) => "Doors/Door" + Number(room);
 }
