@@ -92,12 +92,14 @@ public sealed class GameManager : Component
     public int MAX_ROOM = 10;
     public SceneObject? normalStore;
     public SceneObject? promoStore;
+    private IAPManager? iapManager;
 
     protected override void Awake()
     {
         // The first manager of a world stays the one; a manager of a world that is gone does not count.
         if (Instance == null || Instance.World != World) Instance = this;
         World.Platform.KeepAwake = true;
+        iapManager = new IAPManager(this);
     }
 
     protected override void OnDestroy()
@@ -117,6 +119,8 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         if (!World.Input.BackPressed) return;
+        // A panel over everything (a store's question, a full-screen ad) answers the back key itself.
+        if (World.FindWithTag("Modal") != null) return;
         if (inventoryAnimator == null || !inventoryAnimator.IsInState(1, "MenuButtonShow") || gameState != STATE_READY) return;
         OnShowMenu();
         inventoryAnimator.SetTrigger("MenuButtonHide");
@@ -219,6 +223,7 @@ public sealed class GameManager : Component
     }
 
     public InventoryController? GetInventoryController() => inventoryController;
+    public IAPManager? GetIAPManager() => iapManager;
     public int GetGameState() => gameState;
     public SceneObject? GetActiveRoom() => activeRoom;
     public int GetActiveRoomId() => activeRoom?.GetComponent<RoomController>()?.roomID ?? 0;

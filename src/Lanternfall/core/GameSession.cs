@@ -1,6 +1,7 @@
 using Lanternfall.Engine;
 using Lanternfall.Engine.Audio;
 using Lanternfall.Engine.Content;
+using Lanternfall.Services;
 
 namespace Lanternfall.Core;
 
@@ -20,6 +21,9 @@ public sealed class GameSessionOptions
     public int? StartRoom { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The local date and time the game sees; the real clock unless a test or playtest sets one.</summary>
+    public IClock Clock { get; init; } = new SystemClock();
 }
 
 /// <summary>One run of the game: the content, the world and the scenes in their build order.</summary>
@@ -48,10 +52,25 @@ public sealed class GameSession
         Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
             options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);
         World.AddService(Settings);
+        World.AddService(options.Clock);
+        World.AddService(Lifecycle);
+        AddStores(options);
+    }
+
+    /// <summary>The sandbox purchase service, the house ads and the reminders, each kept in the data folder.</summary>
+    private void AddStores(GameSessionOptions options)
+    {
+        string? InData(string file) => options.DataDir == null ? null : Path.Combine(options.DataDir, file);
+        var mode = SandboxStore.ParseMode(Settings.SandboxStore);
+        if (mode == null) options.Platform.Log($"settings: sandboxStore '{Settings.SandboxStore}' is not normal, always fail or always cancel; using normal");
+        World.AddService<IPurchaseService>(new SandboxStore(World, new PurchaseJournal(InData("purchases.journal"), options.Platform.Log), mode ?? SandboxStore.Mode.Normal));
+        World.AddService<ILocalNotificationService>(new NotificationFile(InData("notifications.json"), options.Clock, options.Platform.Log));
+        if (Settings.AdsOn) World.AddService<IAdService>(new HouseAdService(World));
     }
 
     public GameSessionOptions Options { get; }
     public GameSettings Settings { get; }
+    public AppLifecycle Lifecycle { get; } = new();
     public ContentLibrary Content { get; }
     public World World { get; }
 
@@ -75,5 +94,9 @@ public sealed class GameSession
     public void Step(float seconds) => World.Step(seconds);
 
     /// <summary>Writes what is pending; called when the game ends or loses focus.</summary>
-    public void Shutdown() => World.Preferences.Save();
+    public void Shutdown()
+    {
+        Lifecycle.Suspend();
+        World.Preferences.Save();
+    }
 }
