@@ -28,6 +28,11 @@ public sealed class TipsWindowTabController : Component
     {
         var game = gameManager ?? GameManager.Instance;
         if (game == null || game.GetActiveRoom() == null) return;
+        if (type == TYPE_TIP)
+        {
+            RefreshTipTab(game, game.GetActiveRoomId());
+            return;
+        }
         if (isTipOpened(game, game.GetActiveRoomId()))
         {
             freeButton?.SetActive(true);
@@ -41,10 +46,28 @@ public sealed class TipsWindowTabController : Component
         tipLabel?.SceneObject.SetActive(false);
     }
 
+    /// <summary>Help is owned once bought; a skip is never owned; a tip once bought.</summary>
+    private bool isTipOpened(GameManager game, int roomID) => type switch
+    {
+        TYPE_HELP => game.World.Preferences.GetInt(ProgressKeys.HelpStatus(roomID), 0) == 1,
+        TYPE_TIP => game.World.Preferences.GetInt(ProgressKeys.TipStatus(roomID), 0) == 1,
+        _ => false,
+    };
+
     /// <summary>
-    /// Help is owned once bought; a skip is never owned. A tip stays on sale after it was bought:
-    /// nothing of it is shown for free, so buying it again is the player's choice.
+    /// The tip tab shows a bought tip in its label instead of the offer. A room whose record has no
+    /// tip to show is not offered one: the player would pay for an empty page.
     /// </summary>
-    private bool isTipOpened(GameManager game, int roomID) =>
-        type == TYPE_HELP && game.World.Preferences.GetInt(ProgressKeys.HelpStatus(roomID), 0) == 1;
+    private void RefreshTipTab(GameManager game, int roomID)
+    {
+        var record = Tips.GetRoomTips(roomID);
+        var hasTip = record != null && record.GetTip().Length > 0;
+        var owned = hasTip && isTipOpened(game, roomID);
+        buyButton?.SetActive(hasTip && !owned);
+        notifyLabel?.SetActive(!owned);
+        icon?.SetActive(true);
+        if (tipLabel == null) return;
+        tipLabel.SceneObject.SetActive(owned);
+        if (owned) tipLabel.Text = record!.GetHelp().Length > 0 ? record.GetTip() + "\n\n" + record.GetHelp() : record.GetTip();
+    }
 }
