@@ -4,6 +4,7 @@ using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
 using Lanternfall.Inventory;
+using Lanternfall.Services;
 
 namespace Lanternfall.Autoplay;
 
@@ -79,6 +80,7 @@ public sealed class Autoplayer
         {
             var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
             yield return Pause(pace.PauseSeconds);
+            yield return CloseAd();
             switch (step.Kind)
             {
                 case StepKind.Tap:
@@ -154,6 +156,7 @@ public sealed class Autoplayer
 
     private IEnumerator Tap(Func<SceneObject?> find, string what)
     {
+        yield return CloseAd();
         SceneObject? target = null;
         yield return WaitUntil(() => (target = find()) != null, what + " to be there to tap");
         var at = ScreenOf(target!);
@@ -192,6 +195,19 @@ public sealed class Autoplayer
         yield return null;
         world.Input.SetPointer(end, false);
         yield return null;
+    }
+
+    /// <summary>A full-screen ad in the way is closed with its button, as a player would.</summary>
+    private IEnumerator CloseAd()
+    {
+        if (world.FindWithTag("Modal") is not { } modal || modal.GetComponent<HouseInterstitial>() == null || modal.Find("Close") is not { } close) yield break;
+        var at = ScreenOf(close);
+        yield return Glide(at);
+        world.Input.SetPointer(at, true);
+        yield return null;
+        world.Input.SetPointer(at, false);
+        yield return null;
+        yield return Pause(pace.PauseSeconds);
     }
 
     /// <summary>Moves the pointer to a point without pressing, over the pace's glide time.</summary>

@@ -264,6 +264,8 @@ public class GameFlowTests
     public void WithoutAnAdsManagerTheWalkIntoRoomTwelveGoesOn()
     {
         var game = Start(FixtureRooms.Write(12, 13));
+        game.World.Destroy(game.World.Find("Ads"));
+        game.Step();
         game.Manager.ContinueGame("Doors/Door012");
         game.Wait(1.2f);
         Assert.Equal(12, game.Manager.GetActiveRoomId());
