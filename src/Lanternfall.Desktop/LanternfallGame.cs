@@ -148,7 +148,7 @@ public sealed class LanternfallGame : Game
         catch (AutoplayException e)
         {
             AutoplayError = e.Message;
-            platform.Log($"autoplay: {e.Message}");
+            platform.LogFileOnly($"autoplay: {e.Message}");
             running = false;
         }
         if (running) return;

@@ -140,6 +140,8 @@ public sealed class GameManager : Component
         if (prefs.GetInt(ProgressKeys.RoomState(34)) == 0) prefs.SetInt(ProgressKeys.RoomState(35), 0);
         prefs.SetInt(ProgressKeys.RoomState(1), 1);
         if (prefs.GetInt(ProgressKeys.PlayerCoinsBalance, -1) == -1) prefs.SetInt(ProgressKeys.PlayerCoinsBalance, 60);
+        if (prefs.GetInt(ProgressKeys.LastOpenedRoomID, 1) < 1)
+            World.Platform.Log($"preferences: {ProgressKeys.LastOpenedRoomID} {prefs.GetInt(ProgressKeys.LastOpenedRoomID)} is no room; read as room 1");
         prefs.Save();
     }
 
@@ -171,7 +173,7 @@ public sealed class GameManager : Component
     public void ContinueGame(string? roomID)
     {
         gameState = STATE_BUSY;
-        var path = roomID ?? ProgressKeys.TemplatePath(World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1));
+        var path = roomID ?? ProgressKeys.TemplatePath(ProgressKeys.LastOpenedRoom(World.Preferences));
         backRoom = World.Instantiate(path, doors);
         backRoom.PhysicsPaused = true;
         backRoom.SetActive(true);
@@ -208,8 +210,24 @@ public sealed class GameManager : Component
     public void GoToNextRoom()
     {
         if (gameState != STATE_READY) return;
+        if (backRoom == activeRoom)
+        {
+            LeaveTheLastRoom();
+            return;
+        }
         StartTask(SwitchRooms(activeRoom!, backRoom!));
         gameState = STATE_BUSY;
+    }
+
+    /// <summary>
+    /// The doorway of the last room there is so far leads back to the menu, where a card says that
+    /// more rooms are coming. (The last room of the finished game never opens its door.)
+    /// </summary>
+    private void LeaveTheLastRoom()
+    {
+        OnShowMenu();
+        inventoryAnimator?.SetTrigger("MenuButtonHide");
+        menuController?.moreRoomsCard?.Show();
     }
 
     public void CallOnDoorOpened()
@@ -303,7 +321,7 @@ public sealed class GameManager : Component
 
         doorState = STATE_DOOR_CLOSED;
 
-        if (room.roomID < MAX_ROOM)
+        if (room.roomID < MAX_ROOM && World.Content.Templates.Contains("Doors/" + room.nextDoor))
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;

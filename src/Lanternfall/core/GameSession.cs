@@ -62,7 +62,7 @@ public sealed class GameSession
     {
         string? InData(string file) => options.DataDir == null ? null : Path.Combine(options.DataDir, file);
         var mode = SandboxStore.ParseMode(Settings.SandboxStore);
-        if (mode == null) options.Platform.Log($"settings: sandboxStore '{Settings.SandboxStore}' is not normal, always fail or always cancel; using normal");
+        if (mode == null) options.Platform.Log($"settings: sandboxStore '{Settings.SandboxStore}' is not normal, always-fail or always-cancel; using normal");
         World.AddService<IPurchaseService>(new SandboxStore(World, new PurchaseJournal(InData("purchases.journal"), options.Platform.Log), mode ?? SandboxStore.Mode.Normal));
         World.AddService<ILocalNotificationService>(new NotificationFile(InData("notifications.json"), options.Clock, options.Platform.Log));
         if (Settings.AdsOn) World.AddService<IAdService>(new HouseAdService(World));

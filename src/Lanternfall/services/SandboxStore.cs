@@ -32,12 +32,12 @@ public sealed class SandboxStore : IPurchaseService, IStoreController
         this.mode = mode;
     }
 
-    /// <summary>The store's mode from its setting: "normal", "always fail" or "always cancel".</summary>
+    /// <summary>The store's mode from its setting: "normal", "always-fail" or "always-cancel".</summary>
     public static Mode? ParseMode(string setting) => setting.Trim().ToLowerInvariant() switch
     {
         "normal" => Mode.Normal,
-        "always fail" => Mode.AlwaysFail,
-        "always cancel" => Mode.AlwaysCancel,
+        "always-fail" => Mode.AlwaysFail,
+        "always-cancel" => Mode.AlwaysCancel,
         _ => null,
     };
 

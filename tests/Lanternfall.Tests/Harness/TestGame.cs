@@ -25,6 +25,9 @@ public sealed class TestGame
     }
 
     public HeadlessPlatform Platform { get; }
+
+    /// <summary>The log without the purchase manager's line that every start writes.</summary>
+    public IReadOnlyList<string> Log => Platform.LogLines.Where(static l => l != "OnInitialized: PASS").ToList();
     public GameSession Session { get; }
     public World World => Session.World;
     public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("the game scene has not started");

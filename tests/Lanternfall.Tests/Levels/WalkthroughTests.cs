@@ -25,6 +25,6 @@ public class WalkthroughTests
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.Equal(room + 1, game.Prefs.GetInt("LastOpenedRoomID"));
         Assert.Equal(1, game.Prefs.GetInt(ProgressKeys.RoomState(room + 1)));
-        Assert.Equal(["OnInitialized: PASS"], game.Platform.LogLines);
+        Assert.Empty(game.Log);
     }
 }

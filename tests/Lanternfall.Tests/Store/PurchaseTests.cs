@@ -63,8 +63,8 @@ public class PurchaseTests
     }
 
     [Theory]
-    [InlineData("always fail", "PurchasingUnavailable", true)]
-    [InlineData("always cancel", "UserCancelled", true)]
+    [InlineData("always-fail", "PurchasingUnavailable", true)]
+    [InlineData("always-cancel", "UserCancelled", true)]
     [InlineData("normal", "UserCancelled", false)]
     public void ARefusedPurchaseChangesNoCoinsAndIsLogged(string mode, string reason, bool noPanel)
     {
