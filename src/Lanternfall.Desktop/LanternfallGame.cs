@@ -115,6 +115,7 @@ public sealed class LanternfallGame : Game
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
+            Clock = new Lanternfall.Engine.SystemClock(options.Now),
         });
         session.World.AddService(options);
         platform.ApplyKeepAwake();

@@ -46,6 +46,9 @@ public sealed class LaunchOptions
 
     public bool IsScreenshot => ScreenshotFile != null;
 
+    /// <summary>The local date and time the game starts at (it runs on from there), for playtesting the daily bonus.</summary>
+    public DateTime? Now { get; private set; }
+
     private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
     private static readonly Option[] Table =
@@ -61,6 +64,7 @@ public sealed class LaunchOptions
         new("--autoplay", null, "let the game play itself", static (o, _) => o.Autoplay = true),
         new("--until", "N", $"with --autoplay: stop after room N ({MinRoom}-{MaxRoom})", static (o, v) => o.Until = ParseInt("--until", v, MinRoom, MaxRoom)),
         new("--exit-when-done", null, "with --autoplay: quit when the run is over", static (o, _) => o.ExitWhenDone = true),
+        new("--now", "YYYY-MM-DDTHH:MM", "start the game's clock at this local time (the daily bonus)", static (o, v) => o.Now = ParseNow(v)),
     ];
 
     private bool framesGiven;
@@ -127,6 +131,11 @@ public sealed class LaunchOptions
         foreach (var o in Table) sb.Append("  ").Append(Label(o).PadRight(width)).AppendLine(o.Help);
         return sb.ToString();
     }
+
+    private static DateTime ParseNow(string value) =>
+        DateTime.TryParseExact(value, "yyyy-MM-dd'T'HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var now)
+            ? now
+            : throw new UsageException($"--now takes a local time as YYYY-MM-DDTHH:MM, not '{value}'");
 
     private static string Label(Option o) => o.Value == null ? o.Name : o.Name + " " + o.Value;
 

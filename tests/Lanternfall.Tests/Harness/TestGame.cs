@@ -15,10 +15,13 @@ public sealed class TestGame
 {
     public const float Frame = 1f / 60f;
 
-    public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null)
+    /// <summary>A morning: no daily bonus comes unless a test sets a clock of its own.</summary>
+    public static readonly DateTime Morning = new(2026, 3, 10, 9, 0, 0);
+
+    public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null, IClock? clock = null)
     {
         Platform = new HeadlessPlatform { SystemLanguage = language };
-        Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom });
+        Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom, Clock = clock ?? new FixedClock(Morning) });
         if (fixtureFolder != null) Session.Content.Templates.AddFolder(fixtureFolder, replace: true);
         if (preferences != null)
             foreach (var (k, v) in preferences.All) World.Preferences.SetInt(k, v);
@@ -165,4 +168,10 @@ public sealed class TestGame
         World.Input.PressBack();
         Step();
     }
+}
+
+/// <summary>A clock that shows the time a test sets.</summary>
+public sealed class FixedClock(DateTime now) : IClock
+{
+    public DateTime Now { get; set; } = now;
 }
