@@ -106,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
-    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null)
+    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null, Sprite? banner = null, string bannerText = "")
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -117,8 +117,29 @@ public sealed class SceneRenderer : IDisposable
         batch.Draw(Target, dest, null, XnaColor.White);
         if (hint != null) DrawHint(box, hint);
         if (finger != null) DrawFinger(box, finger);
+        if (banner != null) DrawBanner(box, banner, bannerText);
         batch.End();
     }
+
+    /// <summary>The house-ad banner in its own strip under the picture: its art, and its line of text on it.</summary>
+    private void DrawBanner(Letterbox box, Sprite banner, string text)
+    {
+        Sprites.Prepare(banner);
+        var top = box.Y + box.Height;
+        if (Sprites.Get(banner) is { } art)
+            batch.Draw(art, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(top), (int)MathF.Round(box.Width), (int)MathF.Ceiling(box.Banner)), XnaColor.White);
+        if (!Text.HasFonts) return;
+        BannerLabel.Text = text;
+        BannerLabel.FontSize = 16f;
+        BannerLabel.Bold = true;
+        BannerLabel.MaxWidth = 3.7f;
+        var unit = box.Scale * Sprite.PixelsPerUnit;
+        var centre = new System.Numerics.Matrix3x2(unit, 0, 0, unit, box.X + box.Width * 0.52f, top + box.Banner / 2);
+        Text.Draw(batch, BannerLabel, centre, new XnaColor(255, 210, 122), 1);
+    }
+
+    /// <summary>The banner's label, the host's own like the key hint's.</summary>
+    private static readonly TextLabel BannerLabel = new();
 
     /// <summary>Shows where the autoplayer's finger is, so a watcher can follow its taps and drags.</summary>
     private void DrawFinger(Letterbox box, Lanternfall.Engine.Input.PointerInput finger)

@@ -11,6 +11,10 @@ public sealed class HouseAdService : IAdService
 {
     public const string InterstitialTemplate = "Shared/HouseInterstitial";
 
+    /// <summary>The banner strip: its height in design pixels and its picture.</summary>
+    public const int BannerHeight = 56;
+    public const string BannerSprite = "art/HouseBanner";
+
     private readonly World world;
     private AdKinds kinds;
     private SceneObject? interstitial;
@@ -22,6 +26,11 @@ public sealed class HouseAdService : IAdService
 
     /// <summary>The networks the game asked to leave out; a house ad comes from none of them.</summary>
     public List<string> ExcludedNetworks { get; } = new();
+
+    /// <summary>What the banner says, in the game's language.</summary>
+    public static string BannerText => Lanternfall.Core.GameManager.LANG == "ru"
+        ? "Новое: промо-комнаты с загадками в меню"
+        : "New: two promo puzzle rooms in the menu";
 
     public bool InterstitialShowing => interstitial is { IsDestroyed: false };
 
