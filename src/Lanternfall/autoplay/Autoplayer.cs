@@ -203,7 +203,7 @@ public sealed class Autoplayer
     /// <summary>A full-screen ad in the way is closed with its button, as a player would.</summary>
     private IEnumerator CloseAd()
     {
-        if (world.FindWithTag("Modal") is not { } modal || modal.GetComponent<HouseInterstitial>() == null || modal.Find("Close") is not { } close) yield break;
+        if (world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>() is not { } ad || ad.SceneObject.Find("Close") is not { } close) yield break;
         var at = ScreenOf(close);
         yield return Glide(at);
         world.Input.SetPointer(at, true);

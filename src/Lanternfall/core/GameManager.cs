@@ -120,7 +120,7 @@ public sealed class GameManager : Component
     {
         if (!World.Input.BackPressed) return;
         // A panel over everything (a store's question, a full-screen ad) answers the back key itself.
-        if (World.FindWithTag("Modal") != null) return;
+        if (ModalPanels.AnyOpen(World)) return;
         if (inventoryAnimator == null || !inventoryAnimator.IsInState(1, "MenuButtonShow") || gameState != STATE_READY) return;
         OnShowMenu();
         inventoryAnimator.SetTrigger("MenuButtonHide");

@@ -25,7 +25,7 @@ public sealed class HouseInterstitial : Component
 
     protected override void Update()
     {
-        if (World.Input.BackPressed) Close();
+        if (ModalPanels.BackPressedFor(this)) Close();
     }
 
     public void Close() => World.Destroy(SceneObject);

@@ -57,7 +57,7 @@ public sealed class SandboxPurchasePanel : Component
 
     protected override void Update()
     {
-        if (World.Input.BackPressed) Cancel();
+        if (ModalPanels.BackPressedFor(this)) Cancel();
     }
 
     private void Deliver()

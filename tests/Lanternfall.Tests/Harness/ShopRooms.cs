@@ -99,7 +99,7 @@ public static class ShopRooms
     public static void BuyPack(this TestGame game, int coins, bool confirm = true)
     {
         game.TapUi($"CoinStore/Panel/{(game.Showing("CoinStore/Panel/Promo") ? "Promo" : "Normal")}/Pack{coins}");
-        var panel = game.World.FindWithTag("Modal") ?? throw new Xunit.Sdk.XunitException("the sandbox store asked nothing");
+        var panel = game.World.Find("SandboxPurchase") ?? throw new Xunit.Sdk.XunitException("the sandbox store asked nothing");
         game.Tap(panel.Find(confirm ? "Buttons/Buy" : "Buttons/Cancel")!);
         game.Wait(1.2f);
     }

@@ -23,7 +23,7 @@ public class HintShoppingTests
     }
 
     private static SceneObject Sandbox(TestGame game) =>
-        game.World.FindWithTag("Modal") ?? throw new Xunit.Sdk.XunitException("the sandbox store asked nothing");
+        game.World.Find("SandboxPurchase") ?? throw new Xunit.Sdk.XunitException("the sandbox store asked nothing");
 
     [Fact]
     public void HelpThenASkipPaidWithABoughtPackWalksIntoTheNextRoom()
@@ -51,7 +51,7 @@ public class HintShoppingTests
         TapUi(game, "CoinStore/Panel/Normal/Pack300");
         game.Tap(Sandbox(game).Find("Buttons/Buy")!);
         game.Wait(1.2f);
-        Assert.Null(game.World.FindWithTag("Modal"));
+        Assert.Null(game.World.Find("SandboxPurchase"));
         Assert.Equal(300, game.Manager.GetBalance());
         Assert.Equal("300", Ui(game, "Balance/Count").GetComponent<TextLabel>()!.Text);
 

@@ -9,7 +9,7 @@ namespace Lanternfall.Tests.Store;
 /// <summary>The house ads: the banner is asked for at start, the full-screen card comes where it should and gives the game back.</summary>
 public class HouseAdTests
 {
-    private static SceneObject? Card(TestGame game) => game.World.FindWithTag("Modal");
+    private static SceneObject? Card(TestGame game) => game.World.Find("HouseInterstitial");
 
     [Theory]
     [InlineData(9, false)]

@@ -73,12 +73,12 @@ public class PurchaseTests
         File.WriteAllText(Path.Combine(dir, "settings.yaml"), $"sandboxStore: {mode}\n");
         var game = InStore(7, dataDir: dir);
         game.TapUi("CoinStore/Panel/Normal/Pack300");
-        Assert.Equal(noPanel, game.World.FindWithTag("Modal") == null);
+        Assert.Equal(noPanel, game.World.Find("SandboxPurchase") == null);
         if (!noPanel)
         {
-            game.Tap(game.World.FindWithTag("Modal")!.Find("Buttons/Cancel")!);
+            game.Tap(game.World.Find("SandboxPurchase")!.Find("Buttons/Cancel")!);
             game.Step(2);
-            Assert.Null(game.World.FindWithTag("Modal"));
+            Assert.Null(game.World.Find("SandboxPurchase"));
         }
         Assert.Equal(7, game.Manager.GetBalance());
         Assert.Contains($"OnPurchaseFailed: FAIL. Product: 'coins_300_pack', PurchaseFailureReason: {reason}", game.Platform.LogLines);
@@ -86,14 +86,24 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void TheBackKeyCancelsTheConfirmationAndStaysInTheRoom()
+    public void TheBackKeyClosesTheNearestPanelOnlyAndNeverLeavesTheRoom()
     {
         var game = InStore(7);
         game.TapUi("CoinStore/Panel/Normal/Pack100");
         game.PressBack();
         game.Wait(1.2f);
-        Assert.Null(game.World.FindWithTag("Modal"));
+        Assert.Null(game.World.Find("SandboxPurchase"));
+        Assert.True(game.Showing("CoinStore/Panel"));
+        game.PressBack();
+        game.Wait(0.5f);
+        Assert.False(game.Showing("CoinStore/Panel"));
+        game.TapUi("TutorialButton");
+        game.PressBack();
+        game.Wait(0.5f);
+        Assert.False(game.Showing("TipsWindow/Panel"));
+        Assert.False(game.Showing("Backdrop/Shade"));
         Assert.Equal(3, game.Manager.GetActiveRoomId());
+        Assert.NotSame(game.Manager.menuRoom, game.Manager.GetActiveRoom());
         Assert.Equal(7, game.Manager.GetBalance());
         Assert.Contains("OnPurchaseFailed: FAIL. Product: 'coins_100_pack', PurchaseFailureReason: UserCancelled", game.Platform.LogLines);
     }
@@ -117,7 +127,7 @@ public class PurchaseTests
         var dir = NewDir();
         var first = InStore(7, dataDir: dir);
         first.TapUi("CoinStore/Panel/Normal/Pack1000");
-        first.Tap(first.World.FindWithTag("Modal")!.Find("Buttons/Buy")!);
+        first.Tap(first.World.Find("SandboxPurchase")!.Find("Buttons/Buy")!);
         first.Step(2);
         // The game dies here: the purchase is confirmed, the coins have not arrived.
         Assert.Equal(7, first.Manager.GetBalance());
