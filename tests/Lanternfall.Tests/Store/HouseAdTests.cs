@@ -53,6 +53,18 @@ public class HouseAdTests
     }
 
     [Fact]
+    public void TheAutoplayerClosesACardInItsWayLikeAPlayer()
+    {
+        var game = TestGame.InRoom(3);
+        Lanternfall.Store.AdsManager.Instance!.ShowIterstitial();
+        game.Step();
+        Assert.NotNull(Card(game));
+        game.PlayWalkthrough();
+        Assert.Null(Card(game));
+        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+    }
+
+    [Fact]
     public void AdsSwitchedOffInTheSettingsShowNothing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "lf-ads-" + Guid.NewGuid().ToString("N"));
