@@ -86,6 +86,7 @@ public sealed class LanternfallGame : Game
         platform.Vibrated += () => vibrateLeft = VibrateSeconds;
         platform.QuitRequested += Exit;
         Deactivated += (_, _) => SaveQuietly();
+        Activated += (_, _) => session?.Lifecycle.Resume();
         Exiting += (_, _) => SaveQuietly();
     }
 

@@ -20,6 +20,19 @@ public sealed class AdsManager : Component
         if (Instance == this) Instance = null;
     }
 
+    protected override void OnEnable()
+    {
+        if (World.GetService<AppLifecycle>() is { } app) app.Resumed += OnResumed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (World.GetService<AppLifecycle>() is { } app) app.Resumed -= OnResumed;
+    }
+
+    /// <summary>Back from the background: the bottom banner shows again.</summary>
+    private void OnResumed() => Service?.AppResumed();
+
     protected override void Start()
     {
         var service = Service;
