@@ -13,6 +13,9 @@ public sealed class GameSessionOptions
     /// <summary>Where preferences live; null keeps them in memory (tests).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Where made sounds are kept between runs; null makes them afresh each run (tests).</summary>
+    public string? CacheDir { get; init; }
+
     public IPlatform Platform { get; init; } = new HeadlessPlatform();
     public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
     public ISpriteCache? SpriteCache { get; init; }
@@ -24,13 +27,16 @@ public sealed class GameSessionOptions
 
     /// <summary>The local date and time the game sees; the real clock unless a test or playtest sets one.</summary>
     public IClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>The game's language ("en" or "ru") in place of the one the system language gives.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>One run of the game: the content, the world and the scenes in their build order.</summary>
 public sealed class GameSession
 {
-    /// <summary>Scene build order: the start screen, then the game scene at index 1.</summary>
-    public static readonly string[] Scenes = ["Scenes/Start", "Scenes/Game"];
+    /// <summary>Scene build order: the consent screen, then the game scene at index 1.</summary>
+    public static readonly string[] Scenes = ["Scenes/GDPR", "Scenes/Game"];
 
     public GameSession(GameSessionOptions options)
     {
@@ -39,6 +45,8 @@ public sealed class GameSession
             ? new Preferences()
             : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
         Content = new ContentLibrary(options.ContentRoot, [typeof(GameSession).Assembly]) { SpriteCache = options.SpriteCache };
+        if (options.CacheDir != null && Content.Sounds != null)
+            Content.Sounds.DiskCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
         World = new World(new WorldOptions
         {
             Content = Content,
@@ -52,8 +60,9 @@ public sealed class GameSession
         Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
             options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);
         World.AddService(Settings);
+        // A playtest that jumps into a room passes the consent screen as if it were given.
+        if (options.StartRoom != null) preferences.SetInt(Services.ConsentScreen.ConsentKey, 1);
         World.AddService(options.Clock);
-        World.AddService(Lifecycle);
         AddStores(options);
     }
 
@@ -70,23 +79,24 @@ public sealed class GameSession
 
     public GameSessionOptions Options { get; }
     public GameSettings Settings { get; }
-    public AppLifecycle Lifecycle { get; } = new();
     public ContentLibrary Content { get; }
     public World World { get; }
 
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>$XDG_DATA_HOME/lanternfall, else ~/.local/share/lanternfall.</summary>
-    public static string DefaultDataDir
+    public static string DefaultDataDir => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    /// <summary>$XDG_CACHE_HOME/lanternfall, else ~/.cache/lanternfall.</summary>
+    public static string DefaultCacheDir => UserFolder("XDG_CACHE_HOME", ".cache");
+
+    private static string UserFolder(string variable, string underHome)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, "lanternfall");
-        }
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), underHome);
+        return Path.Combine(baseDir, "lanternfall");
     }
 
     public void Start() => World.Scenes.LoadScene(0);
@@ -94,9 +104,5 @@ public sealed class GameSession
     public void Step(float seconds) => World.Step(seconds);
 
     /// <summary>Writes what is pending; called when the game ends or loses focus.</summary>
-    public void Shutdown()
-    {
-        Lifecycle.Suspend();
-        World.Preferences.Save();
-    }
+    public void Shutdown() => World.Preferences.Save();
 }

@@ -20,19 +20,6 @@ public sealed class AdsManager : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnEnable()
-    {
-        if (World.GetService<AppLifecycle>() is { } app) app.Resumed += OnResumed;
-    }
-
-    protected override void OnDisable()
-    {
-        if (World.GetService<AppLifecycle>() is { } app) app.Resumed -= OnResumed;
-    }
-
-    /// <summary>Back from the background: the bottom banner shows again.</summary>
-    private void OnResumed() => Service?.AppResumed();
-
     protected override void Start()
     {
         var service = Service;
@@ -43,6 +30,12 @@ public sealed class AdsManager : Component
         var key = World.GetService<GameSettings>()?.AdApplicationKey ?? "";
         service.Initialize(key, AdKinds.Interstitial | AdKinds.Banner, consent: true);
         ShowBanner();
+    }
+
+    /// <summary>Back in front, the banner comes back; losing focus does nothing.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused) Service?.AppResumed();
     }
 
     public void ShowBanner() => Service?.Show(AdKinds.Banner);

@@ -24,15 +24,13 @@ public sealed class BonusMenu : Component
 
     private DateTime Now => (World.GetService<IClock>() ?? new SystemClock()).Now;
 
-    protected override void OnEnable()
+    /// <summary>Going to the background, or quitting: tomorrow's reminder is scheduled.</summary>
+    protected override void OnApplicationFocus(bool focused)
     {
-        if (World.GetService<AppLifecycle>() is { } app) app.Suspending += BonusNotification;
+        if (!focused) BonusNotification();
     }
 
-    protected override void OnDisable()
-    {
-        if (World.GetService<AppLifecycle>() is { } app) app.Suspending -= BonusNotification;
-    }
+    protected override void OnApplicationQuit() => BonusNotification();
 
     /// <summary>The player opens the game: the bonus check runs once the game scene stands.</summary>
     protected override void Start()

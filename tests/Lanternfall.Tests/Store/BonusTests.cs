@@ -65,7 +65,7 @@ public class BonusTests
         prefs.SetInt("Room100State", room100);
         var dir = Path.Combine(Path.GetTempPath(), "lf-remind-" + Guid.NewGuid().ToString("N"));
         var game = Open(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), prefs, dir, language);
-        game.Session.Shutdown();
+        game.World.ApplicationFocus(false);
         var file = Path.Combine(dir, "notifications.json");
         if (due == null)
         {
@@ -80,7 +80,7 @@ public class BonusTests
         Assert.Equal("#FFFFFFFF", scheduled.Background);
         Assert.True(scheduled.Sound && scheduled.Lights && !scheduled.Vibrate);
 
-        game.Session.Shutdown();
+        game.World.ApplicationFocus(false);
         Assert.Single(new NotificationFile(file, new FixedClock(DateTime.Now), _ => { }).All);
     }
 }
