@@ -93,7 +93,7 @@ public sealed class Autoplayer
         {
             var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
             yield return Pause(pace.PauseSeconds);
-            yield return CloseAd();
+            yield return ClosePopUps();
             switch (step.Kind)
             {
                 case StepKind.Tap:
@@ -199,7 +199,7 @@ public sealed class Autoplayer
 
     private IEnumerator Tap(Func<SceneObject?> find, string what)
     {
-        yield return CloseAd();
+        yield return ClosePopUps();
         SceneObject? target = null;
         yield return WaitUntil(() => (target = find()) != null, what + " to be there to tap");
         var at = ScreenOf(target!);
@@ -240,16 +240,22 @@ public sealed class Autoplayer
         yield return null;
     }
 
-    /// <summary>A full-screen ad in the way is closed with its button, as a player would.</summary>
-    private IEnumerator CloseAd()
+    /// <summary>
+    /// What pops up over the game is dealt with as a player would: a full-screen ad closed with its
+    /// button, the daily bonus collected.
+    /// </summary>
+    private IEnumerator ClosePopUps()
     {
-        if (world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>() is not { } ad || ad.SceneObject.Find("Close") is not { } close) yield break;
+        var close = world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>()?.SceneObject.Find("Close");
+        if (close == null && world.Find("BonusWindow")?.Find("Panel/Collect") is { ActiveInHierarchy: true } collect) close = collect;
+        if (close == null) yield break;
         var at = ScreenOf(close);
         yield return Glide(at);
         world.Input.SetPointer(at, true);
         yield return null;
         world.Input.SetPointer(at, false);
         yield return null;
+        yield return WaitUntil(() => !ModalPanels.AnyOpen(world), "the pop-up to go away");
         yield return Pause(pace.PauseSeconds);
     }
 

@@ -53,6 +53,16 @@ public class BonusTests
         Assert.Equal(1, new Preferences(Path.Combine(dir, "preferences.json"), _ => { }).GetInt("Days"));
     }
 
+    [Fact]
+    public void TheAutoplayerCollectsTheBonusLikeAPlayerAndPlaysOn()
+    {
+        var game = new TestGame(clock: new FixedClock(new DateTime(2026, 3, 10, 13, 0, 0))).Boot();
+        Assert.True(game.Showing("BonusWindow/Panel"));
+        game.Run(new Lanternfall.Autoplay.Autoplayer(game.World, Lanternfall.Autoplay.AutoplayPace.Fast).PlayGame(1), 60);
+        Assert.Equal(1, game.Prefs.GetInt("Days"));
+        Assert.Equal(2, game.Prefs.GetInt("LastOpenedRoomID"));
+    }
+
     [Theory]
     [InlineData("2026-03-10 20:15", 3, 0, "en", "2026-03-11 12:00", "Get your daily bonus!")]
     [InlineData("2026-03-31 23:00", 1, 0, "ru", "2026-04-01 12:00", "Получи свой ежедневный бонус!")]
