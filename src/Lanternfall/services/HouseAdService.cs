@@ -24,17 +24,15 @@ public sealed class HouseAdService : IAdService
     /// <summary>Whether the banner strip is to be drawn.</summary>
     public bool BannerVisible { get; private set; }
 
-    /// <summary>The networks the game asked to leave out; a house ad comes from none of them.</summary>
-    public List<string> ExcludedNetworks { get; } = new();
-
     /// <summary>What the banner says, in the game's language.</summary>
     public static string BannerText => Lanternfall.Core.GameManager.LANG == "ru"
         ? "Новое: промо-комнаты с загадками в меню"
         : "New: two promo puzzle rooms in the menu";
 
-    public bool InterstitialShowing => interstitial is { IsDestroyed: false };
+    private bool InterstitialShowing => interstitial is { IsDestroyed: false };
 
-    public void ExcludeNetwork(string name) => ExcludedNetworks.Add(name);
+    // House ads come from no network, play no video and need no location: these settings change nothing.
+    public void ExcludeNetwork(string name) { }
 
     public void MuteVideoWhenCallMuted(bool mute) { }
 

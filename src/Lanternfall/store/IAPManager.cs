@@ -19,7 +19,7 @@ public sealed class IAPManager : IPurchaseListener
     public const string PRODUCT_UNLOCK_20000Coins = "coins_20000_pack";
 
     /// <summary>The packs in store order: id, coins, coins while the promotion runs.</summary>
-    public static readonly (string Id, int Coins, int PromoCoins)[] Packs =
+    private static readonly (string Id, int Coins, int PromoCoins)[] Packs =
     [
         (PRODUCT_UNLOCK_100Coins, 100, 125),
         (PRODUCT_UNLOCK_300Coins, 300, 300),
@@ -41,7 +41,7 @@ public sealed class IAPManager : IPurchaseListener
     }
 
     /// <summary>The preference that remembers a credited purchase.</summary>
-    public static string ReceiptKey(string transactionId) => "Receipt_" + transactionId;
+    private static string ReceiptKey(string transactionId) => "Receipt_" + transactionId;
 
     public void BuyProduct(string productID) => controller?.InitiatePurchase(productID);
 
@@ -73,7 +73,7 @@ public sealed class IAPManager : IPurchaseListener
     }
 
     /// <summary>The coins a pack credits; 0 for an id the store does not sell.</summary>
-    public static int Credit(string productId, bool promo)
+    private static int Credit(string productId, bool promo)
     {
         foreach (var (id, coins, promoCoins) in Packs)
             if (id == productId) return promo ? promoCoins : coins;
