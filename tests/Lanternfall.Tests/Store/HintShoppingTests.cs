@@ -41,6 +41,16 @@ public class HintShoppingTests
         Assert.Equal(1, game.Prefs.GetInt("Room003HelpStatus"));
         Assert.Equal(0f, game.InRoomObject("Tutorial").Transform.LocalX);
         Assert.False(Ui(game, "TipsWindow/Panel").ActiveSelf);
+        var guide = game.InRoomObject("Tutorial").GetComponent<Lanternfall.Engine.Animation.Animator>()!;
+        Assert.Equal("GuideShow", guide.GetCurrentStateName(1));
+
+        // Bought, the lamp now parks the guide and brings it back.
+        TapUi(game, "TutorialButton");
+        Assert.Equal(25f, game.InRoomObject("Tutorial").Transform.LocalX);
+        Assert.Equal("GuideAway", guide.GetCurrentStateName(1));
+        TapUi(game, "TutorialButton");
+        Assert.Equal(0f, game.InRoomObject("Tutorial").Transform.LocalX);
+        Assert.Equal("GuideShow", guide.GetCurrentStateName(1));
 
         TapUi(game, "TutorialButton/TipsButton");
         TapUi(game, "TipsWindow/Panel/KeyTabSwitch");
