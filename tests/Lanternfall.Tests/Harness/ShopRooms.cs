@@ -28,17 +28,10 @@ public static class ShopRooms
                 """;
             var parkOnTap = bare ? "" : "click: /Tutorial:TutorialHelpGirlActivator.HideTutorial";
             var panel = help == null ? "" : $$"""
-                  - name: Help
+                  - template: Shared/HelpPanel
                     position: [0, 1.5, -5]
-                    sprite: art/InventoryCell
-                    collider: box
-                    animator: art/TutorialButton
                     components:
-                      - UiItem
-                      - Help: { messages: {{help}}, label: ./Text }
-                    children:
-                      - name: Text
-                        text: { value: "", size: 20 }
+                      - Help: { messages: {{help}} }
                 """;
             File.WriteAllText(Path.Combine(dir, $"Door{n}.yaml"), $$"""
                 path: Doors/Door{{n}}

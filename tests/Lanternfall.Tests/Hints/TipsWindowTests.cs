@@ -154,19 +154,21 @@ public class TipsWindowTests
     public void AHelpPanelShowsItsMessagesOnePerTapThenHides(string messages, bool closable, int[] shown, bool hides)
     {
         var rooms = ShopRooms.Write([14], help: messages);
-        if (!closable) File.WriteAllText(Directory.GetFiles(rooms)[0], File.ReadAllText(Directory.GetFiles(rooms)[0]).Replace("label: ./Text }", "label: ./Text, isClosable: false }"));
+        if (!closable) File.WriteAllText(Directory.GetFiles(rooms)[0], File.ReadAllText(Directory.GetFiles(rooms)[0]).Replace("messages: " + messages + " }", "messages: " + messages + ", isClosable: false }"));
         var game = ShopRooms.Enter(rooms, 14, 0);
-        var panel = game.InRoomObject("Help");
+        var panel = game.InRoomObject("HelpPanel");
         var text = panel.Find("Text")!.GetComponent<TextLabel>()!;
         var animator = panel.GetComponent<Animator>()!;
         foreach (var index in shown)
         {
             Assert.Equal(Lanternfall.Hints.HelpData.MESSAGES_EN[index], text.Text);
-            Assert.Equal("TutorialButtonDefault", animator.GetCurrentStateName(0));
+            Assert.Equal("HelpShown", animator.GetCurrentStateName(0));
             game.Tap(panel);
             game.Step(2);
         }
         Assert.Equal(Lanternfall.Hints.HelpData.MESSAGES_EN[shown[^1]], text.Text);
-        Assert.Equal(hides ? "TutorialButtonHide" : "TutorialButtonDefault", animator.GetCurrentStateName(0));
+        Assert.Equal(hides ? "HelpHide" : "HelpShown", animator.GetCurrentStateName(0));
+        game.Wait(0.5f);
+        Assert.Equal(!hides, panel.ActiveSelf);
     }
 }
