@@ -12,7 +12,6 @@ public sealed class BalanceController : UiItemControl
     public TextLabel? label;
     public Animator? storeAnimator;
     public Animator? animator;
-    public Animator? backgroundAnimator;
     private GameManager? gameManager;
 
     protected override void Start()

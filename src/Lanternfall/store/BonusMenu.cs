@@ -18,9 +18,6 @@ public sealed class BonusMenu : Component
 
     public Animator? bonusAnimator;
     private GameManager? gameManager;
-    private string text = "";
-    private long timer;
-    private DateTime d2;
 
     private DateTime Now => (World.GetService<IClock>() ?? new SystemClock()).Now;
 
@@ -67,10 +64,10 @@ public sealed class BonusMenu : Component
         var prefs = World.Preferences;
         var days = prefs.GetInt(Days, 0);
         if (prefs.GetInt(ProgressKeys.RoomState(100), 0) != 0 || days > BONUS_DAYS - 1 || days <= 0) return;
-        text = World.Platform.SystemLanguage is "ru" or "uk" or "be" ? "Получи свой ежедневный бонус!" : "Get your daily bonus!";
+        var text = World.Platform.SystemLanguage is "ru" or "uk" or "be" ? "Получи свой ежедневный бонус!" : "Get your daily bonus!";
         var now = Now;
-        d2 = now.Date.AddDays(1).AddHours(12);
-        timer = (long)(d2 - now).TotalSeconds;
+        var d2 = now.Date.AddDays(1).AddHours(12);
+        var timer = (long)(d2 - now).TotalSeconds;
         World.GetService<ILocalNotificationService>()?.Schedule(
             new LocalNotification(NOTIFICATION_ID, timer, "Lanternfall", text, new Color(1, 1, 1, 1), Sound: true, Vibrate: false, Lights: true));
     }
