@@ -95,6 +95,28 @@ public class BonusTests
     }
 }
 
+/// <summary>The reminders' schedule file.</summary>
+public class NotificationFileTests
+{
+    [Fact]
+    public void ADamagedScheduleIsLoggedAndReplacedByTheNextReminder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lf-notes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "notifications.json");
+        File.WriteAllText(path, "[{\"id\": 1, \"due\": ");
+        var log = new List<string>();
+        var clock = new FixedClock(new DateTime(2026, 3, 10, 20, 0, 0));
+        var file = new NotificationFile(path, clock, log.Add);
+        Assert.Single(log);
+        Assert.Empty(file.All);
+        file.Schedule(new LocalNotification(1, 3600, "Lanternfall", "Get your daily bonus!", Color.White, true, false, true));
+        var again = Assert.Single(new NotificationFile(path, clock, log.Add).All);
+        Assert.Equal(new DateTime(2026, 3, 10, 21, 0, 0), again.Due);
+        Assert.Single(log);
+    }
+}
+
 /// <summary>The rating buttons open the web store pages of the settings.</summary>
 public class RateTests
 {

@@ -86,6 +86,18 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void AnUnknownStoreModeIsLoggedAndTheStoreAsksAsUsual()
+    {
+        var dir = NewDir();
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.yaml"), "sandboxStore: sometimes\n");
+        var game = InStore(7, dataDir: dir);
+        Assert.Contains(game.Log, l => l.Contains("sandboxStore 'sometimes'"));
+        game.BuyPack(100);
+        Assert.Equal(107, game.Manager.GetBalance());
+    }
+
+    [Fact]
     public void TheBackKeyClosesTheNearestPanelOnlyAndNeverLeavesTheRoom()
     {
         var game = InStore(7);
