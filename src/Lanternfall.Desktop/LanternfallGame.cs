@@ -240,7 +240,8 @@ public sealed class LanternfallGame : Game
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
         var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null);
+        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null,
+            !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null);
         base.Draw(gameTime);
     }
 

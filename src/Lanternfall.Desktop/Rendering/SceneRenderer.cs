@@ -106,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
-    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null)
+    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null, Vector2? tilt = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -117,7 +117,20 @@ public sealed class SceneRenderer : IDisposable
         batch.Draw(Target, dest, null, XnaColor.White);
         if (hint != null) DrawHint(box, hint);
         if (finger != null) DrawFinger(box, finger);
+        if (tilt is { } t) DrawTilt(box, t);
         batch.End();
+    }
+
+    /// <summary>A small level bubble above the bottom-right corner: the ball leans the way the arrows tilt the phone.</summary>
+    private void DrawTilt(Letterbox box, Vector2 tilt)
+    {
+        var scale = box.Scale;
+        var centre = new Vector2(box.X + 440 * scale, box.Y + 640 * scale);
+        void Dot(Vector2 at, float size, XnaColor colour) =>
+            batch.Draw(glow, new Rectangle((int)(at.X - size / 2), (int)(at.Y - size / 2), (int)size, (int)size), colour);
+        Dot(centre, 64 * scale, XnaColor.Black * 0.55f);
+        Dot(centre, 50 * scale, new XnaColor(255, 210, 122) * 0.35f);
+        Dot(centre + new Vector2(tilt.X, -tilt.Y) * 18 * scale, 22 * scale, new XnaColor(255, 236, 190));
     }
 
     /// <summary>Shows where the autoplayer's finger is, so a watcher can follow its taps and drags.</summary>
