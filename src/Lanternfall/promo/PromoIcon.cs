@@ -17,7 +17,7 @@ public sealed class PromoIcon : UiItemControl
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (anim != null && !World.Preferences.HasKey(buttonID)) anim.Enabled = true;
+        if (anim != null) anim.Enabled = !World.Preferences.HasKey(buttonID);
     }
 
     protected override void OnDisable()

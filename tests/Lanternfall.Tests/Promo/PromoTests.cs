@@ -1,5 +1,8 @@
+using System.Numerics;
 using Lanternfall.Autoplay;
 using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Animation;
 using Lanternfall.Promo;
 using Lanternfall.Tests.Harness;
 using Xunit;
@@ -45,5 +48,72 @@ public class PromoTests
         Assert.NotNull(Loader.CurrentLocation); // the window fades out first
         game.Wait(0.4f);
         AssertBackInTheMenu(game);
+    }
+}
+
+/// <summary>The way in and out of a mini-level, and the icons.</summary>
+public class PromoLoaderTests
+{
+    private static PromoLoader Loader => PromoLoader.Instance!;
+
+    private static SceneObject Icon(TestGame game, int promo) => game.Manager.menuRoom!.Find($"MainMenu/PromoIcons/Promo0{promo}")!;
+
+    private static SceneObject Open(TestGame game, int promo)
+    {
+        game.Tap(Icon(game, promo));
+        game.Until(() => Loader.CurrentLocation != null, 3, $"promo level {promo}");
+        return Loader.CurrentLocation!;
+    }
+
+    [Theory]
+    [InlineData("back key")]
+    [InlineData("back button")]
+    public void LeavingAMiniLevelMidwayDestroysItAndBringsTheMenuBack(string how)
+    {
+        var game = new TestGame().Boot();
+        var level = Open(game, 1);
+        Assert.Equal("PromoLevel01", level.Name);
+        Assert.False(game.Manager.menuRoom!.ActiveInHierarchy);
+        game.Tap(level.Find("Rack/Red")!);
+        if (how == "back key") game.PressBack();
+        else game.Tap(level.Find("Back")!);
+        game.Step();
+        Assert.True(level.IsDestroyed);
+        Assert.Null(Loader.CurrentLocation);
+        Assert.True(game.Manager.menuRoom.ActiveInHierarchy);
+        game.Until(() => game.Manager.menuRoom.Find("MainMenu/Continue") is { ActiveInHierarchy: true }, 3, "the main menu");
+
+        var again = Open(game, 1); // opens afresh, nothing chosen
+        Assert.NotSame(level, again);
+        Assert.Equal(Vector3.One, again.Find("Rack/Red")!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void AnIconPulsesUntilItHasBeenTappedOnceAndAKeyWithAnyValueStopsIt()
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("PromoIcon02", 0);
+        var game = new TestGame(preferences: prefs).Boot();
+        Assert.True(Icon(game, 1).GetComponent<Animator>()!.Enabled);
+        Assert.False(Icon(game, 2).GetComponent<Animator>()!.Enabled);
+
+        Open(game, 1);
+        game.PressBack();
+        game.Step(30);
+        Assert.Equal(1, game.Prefs.GetInt("PromoIcon01"));
+        Assert.False(Icon(game, 1).GetComponent<Animator>()!.Enabled);
+        Assert.Equal(Vector3.One, Icon(game, 1).Transform.LocalScale);
+    }
+
+    [Fact]
+    public void PressingOneIconAndTappingTheOtherOpensTheOneTapped()
+    {
+        var game = new TestGame().Boot();
+        game.World.Input.SetPointer(game.ScreenPoint(Icon(game, 1)), true);
+        game.Step();
+        game.World.Input.SetPointer(game.ScreenPoint(Icon(game, 1)) + new Vector2(0, -300), false); // slid off, released elsewhere
+        game.Step(3);
+        Assert.Null(Loader.CurrentLocation);
+        Assert.Equal("PromoLevel02", Open(game, 2).Name);
     }
 }
