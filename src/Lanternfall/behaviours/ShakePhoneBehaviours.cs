@@ -28,10 +28,6 @@ public class ShakePhoneBehaviours : Component
 
     public void Activate() => active = true;
 
-    protected override void OnEnable() => World.Input.AccelerometerInUse = true;
-
-    protected override void OnDisable() => World.Input.AccelerometerInUse = false;
-
     protected override void Update()
     {
         if (!active) return;

@@ -24,13 +24,7 @@ public class TiltBehaviours : Component
     public EngineEvent onComplete = new();
     public TiltDirection tiltDirection;
 
-    protected override void OnEnable()
-    {
-        onComplete = new EngineEvent();
-        World.Input.AccelerometerInUse = true;
-    }
-
-    protected override void OnDisable() => World.Input.AccelerometerInUse = false;
+    protected override void OnEnable() => onComplete = new EngineEvent();
 
     protected override void Update()
     {
