@@ -7,29 +7,15 @@ using Lanternfall.Engine.Rendering;
 namespace Lanternfall.Promo.Level02;
 
 /// <summary>The key from the melon: dropped on the door it opens it, and the promo window follows.</summary>
-public sealed class PromoLevel02Key : FreeDragBehaviours
+public sealed class PromoLevel02Key : PromoLevel02Carried
 {
     public const float ReachDistance = 0.9f;
 
     public SpriteRenderer? openedDoors;
     public PromoWindow? promoWindow;
     public AudioClip? sndUnlock;
-    private Vector3 startPos;
 
-    protected override void Start()
-    {
-        startPos = Transform.Position;
-        onBeginDrag += BeginDrag;
-        onEndDrag += EndDrag;
-    }
-
-    private void BeginDrag()
-    {
-        var p = Transform.Position;
-        Transform.Position = p with { Z = -0.1f };
-    }
-
-    private void EndDrag()
+    protected override void EndDrag()
     {
         if (openedDoors != null && BehaviourFeedback.FlatDistance(Transform.Position, openedDoors.Transform.Position) < ReachDistance)
         {
@@ -38,7 +24,7 @@ public sealed class PromoLevel02Key : FreeDragBehaviours
             World.Tweens.Alpha(openedDoors.SceneObject, 1f, 0.5f).OnComplete(DoorOpened);
             SceneObject.SetActive(false);
         }
-        else World.Tweens.Move(SceneObject, startPos, PromoLevel02Rolling.SwingSeconds).SetOwner(this);
+        else ReturnToStart();
     }
 
     private void DoorOpened() => promoWindow?.ShowWindow();

@@ -11,7 +11,7 @@ namespace Lanternfall.Promo.Level02;
 /// The rolling pin: dropped on the watermelon once the board is won, it swings down and smashes
 /// the melon, freeing the key; dropped anywhere else, or too soon, it slides back.
 /// </summary>
-public sealed class PromoLevel02Rolling : FreeDragBehaviours
+public sealed class PromoLevel02Rolling : PromoLevel02Carried
 {
     public const float ReachDistance = 0.5f;
     public const float SwingSeconds = 0.3f;
@@ -22,22 +22,8 @@ public sealed class PromoLevel02Rolling : FreeDragBehaviours
     public PromoLevel02Controller? controller;
     public AudioClip? sndBreakWood;
     public Collider2D? rollerCollider;
-    private Vector3 startPos;
 
-    protected override void Start()
-    {
-        startPos = Transform.Position;
-        onBeginDrag += BeginDrag;
-        onEndDrag += EndDrag;
-    }
-
-    private void BeginDrag()
-    {
-        var p = Transform.Position;
-        Transform.Position = p with { Z = -0.1f };
-    }
-
-    private void EndDrag()
+    protected override void EndDrag()
     {
         if (watermelon != null && controller != null && controller.IsComplete && watermelon.ActiveInHierarchy
             && BehaviourFeedback.FlatDistance(Transform.Position, watermelon.Transform.Position) < ReachDistance)
@@ -45,7 +31,7 @@ public sealed class PromoLevel02Rolling : FreeDragBehaviours
             if (rollerCollider != null) rollerCollider.Enabled = false;
             StartTask(Smash());
         }
-        else World.Tweens.Move(SceneObject, startPos, SwingSeconds).SetOwner(this);
+        else ReturnToStart();
     }
 
     private IEnumerator Smash()
