@@ -333,7 +333,8 @@ public sealed class LanternfallGame : Game
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
         var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
-        renderer.Present(box, shake, autoplay != null && !FastAutoplay ? session.World.Input : null, SecondFingerRing(session.World.Input), banner, HouseAdService.BannerText);
+        renderer.Present(box, shake, autoplay != null && !FastAutoplay ? session.World.Input : null, SecondFingerRing(session.World.Input),
+            !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null, banner, HouseAdService.BannerText);
         base.Draw(gameTime);
     }
 

@@ -128,7 +128,7 @@ public class RateTests
         card.SetActive(true);
         game.Step(2);
         game.Tap(card.Find("RateButton")!);
-        card.Find("RateButton")!.GetComponent<Lanternfall.Store.Rate>()!.LatchworksFullApplication();
+        game.Tap(card.Find("OtherGameButton")!);
         Assert.Equal(
             ["https://lanternfall.game/store?id=game.lanternfall&referrer=utm_source%3DRateApplicationButton",
              "https://lanternfall.game/store?id=game.lanternfall.latchworks&referrer=utm_source%3DLanternfall"],
