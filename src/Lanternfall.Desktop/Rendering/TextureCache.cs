@@ -93,6 +93,12 @@ public sealed class TextureCache<T> where T : class
         return texture;
     }
 
+    /// <summary>Counts a held picture as used this frame without drawing it.</summary>
+    public void Touch(Sprite sprite)
+    {
+        if (entries.TryGetValue(sprite, out var entry)) entry.LastUsed = Frame;
+    }
+
     /// <summary>Call once after each drawn frame: lets go of pictures idle for too long.</summary>
     public void EndFrame()
     {
