@@ -224,9 +224,14 @@ public sealed class LanternfallGame : Game
         var quality = options.IsScreenshot ? 1 : box.Quality;
         var changed = renderer.EnsureTarget(quality);
         renderer.Text.BeginFrame(changed);
-        renderer.DrawWorld(session.World.Render);
+        var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
+        // A still picture is drawn afresh now and then all the same, and the screenshot always is.
+        if (capture || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
+        // The first picture, the loading screen, comes whole, as does a screenshot.
+        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture);
+        firstShown = true;
 
-        if (options.IsScreenshot && Frames >= options.Frames && !captured)
+        if (capture)
         {
             captured = true;
             WriteScreenshot(options.ScreenshotFile!);
@@ -240,8 +245,28 @@ public sealed class LanternfallGame : Game
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
         var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null);
+        var finger = autoplay != null && !FastAutoplay ? session.World.Input : null;
+        // When nothing on screen changed, the window keeps showing the last frame.
+        presenting = drawn || shake != shownShake || hint != shownHint || finger != null;
+        shownBox = box;
+        shownShake = shake;
+        shownHint = hint;
+        if (presenting) renderer.Present(box, shake, hint, finger);
         base.Draw(gameTime);
+    }
+
+    /// <summary>How often a picture that stays the same is drawn and shown again all the same.</summary>
+    public const int RedrawFrames = 30;
+
+    private bool presenting = true;
+    private bool firstShown;
+    private Letterbox shownBox;
+    private System.Numerics.Vector2 shownShake;
+    private string? shownHint;
+
+    protected override void EndDraw()
+    {
+        if (presenting) base.EndDraw();
     }
 
     private void WriteScreenshot(string file)

@@ -49,12 +49,17 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly FrameMemory memory = new();
 
+    /// <summary>Makes the next <see cref="DrawWorld"/> draw the picture afresh, whatever it shows.</summary>
+    public void Redraw() => memory.Forget();
+
     /// <summary>
     /// Draws the frame's items, back to front as the list holds them, into the picture; false when the
-    /// picture already shows exactly them and was left as it is.
+    /// picture already shows exactly them and was left as it is. A <paramref name="complete"/> frame
+    /// waits for sprites still being drawn in the background instead of leaving them out.
     /// </summary>
-    public bool DrawWorld(RenderList list)
+    public bool DrawWorld(RenderList list, bool complete = false)
     {
+        Sprites.WaitForPending = complete;
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
         foreach (var hidden in list.HiddenSprites)
             if (hidden != null) Sprites.Touch(hidden);
@@ -178,6 +183,7 @@ public sealed class SceneRenderer : IDisposable
         width = Target.Width;
         height = Target.Height;
         var pixels = new byte[width * height * 4];
+        Sdl.GlFinish();
         Target.GetData(pixels);
         for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         return pixels;

@@ -37,6 +37,9 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same (screenshots).</summary>
     public bool InBackground { get; set; } = true;
 
+    /// <summary>Whether a frame waits for sprites still being drawn rather than leave them out (the first frame, a screenshot).</summary>
+    public bool WaitForPending { get; set; }
+
     /// <summary>Whether a sprite wanted by the last drawn frame was still being drawn, so the frame lacks it.</summary>
     public bool MissedAny { get; private set; }
 
@@ -79,7 +82,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         if (!Textures.Contains(sprite))
         {
             if (InBackground && !pending.ContainsKey(sprite)) Start(sprite);
-            if (pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted)
+            if (pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !WaitForPending)
             {
                 MissedAny = true;
                 return null;

@@ -28,12 +28,16 @@ public sealed class SoundBank
     /// <summary>The clip of a recipe; its samples are synthesised the first time they are played.</summary>
     public AudioClip Get(string name)
     {
-        if (_clips.TryGetValue(name, out var clip)) return clip;
-        if (!_recipes.TryGetValue(name, out var recipe))
-            throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
-        clip = new AudioClip(name, _sampleRate, () => Synth.Render(recipe, _sampleRate).Samples);
-        _clips[name] = clip;
-        return clip;
+        // Templates compiled on a worker thread ask for clips too.
+        lock (_clips)
+        {
+            if (_clips.TryGetValue(name, out var clip)) return clip;
+            if (!_recipes.TryGetValue(name, out var recipe))
+                throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
+            clip = new AudioClip(name, _sampleRate, () => Synth.Render(recipe, _sampleRate).Samples);
+            _clips[name] = clip;
+            return clip;
+        }
     }
 
     public static SoundBank Load(string yamlPath, int sampleRate = 22050)
