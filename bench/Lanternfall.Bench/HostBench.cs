@@ -71,10 +71,11 @@ public sealed class HostBench : Game
         var start = watch.Elapsed.TotalMilliseconds;
         session.Step(Step);
         renderer.Text.BeginFrame(false);
-        renderer.DrawWorld(session.World.Render);
-        renderer.Present(Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight), Vector2.Zero, null);
+        // As the host does: a picture that did not change is neither drawn nor shown again.
+        var drawn = renderer.DrawWorld(session.World.Render);
+        if (drawn) renderer.Present(Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight), Vector2.Zero, null);
         var ms = watch.Elapsed.TotalMilliseconds - start;
-        GraphicsDevice.Present();
+        if (drawn) GraphicsDevice.Present();
         return ms;
     }
 
@@ -111,8 +112,8 @@ public sealed class HostBench : Game
         var watch = Stopwatch.StartNew();
         session.Start();
         var player = new Autoplayer(session.World, AutoplayPace.Fast);
-        var rss = new List<(int Room, double Mb)>();
-        player.RoomSolved += room => rss.Add((room, Rss()));
+        var rss = new List<(int Room, double Mb, double Managed, double Textures)>();
+        player.RoomSolved += room => rss.Add((room, Rss(), GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, renderer.Sprites.Textures.Bytes / 1048576.0));
         var routine = new Stack<IEnumerator>();
         routine.Push(player.PlayGame(rooms));
         var builds = new List<(int Room, double Ms)>();
@@ -131,8 +132,8 @@ public sealed class HostBench : Game
         Console.WriteLine($"{rooms} rooms: {frames} frames in {total:F2} s ({total * 1000 / frames:F2} ms a frame)");
         Console.WriteLine("arrived in  build frame ms");
         foreach (var (room, ms) in builds) Console.WriteLine($"{room,10}  {ms,14:F2}");
-        Console.WriteLine("after room  RSS MB");
-        foreach (var (room, mb) in rss) Console.WriteLine($"{room,10}  {mb,6:F1}");
+        Console.WriteLine("after room  RSS MB  managed heap MB  sprite textures MB");
+        foreach (var (room, mb, managed, textures) in rss) Console.WriteLine($"{room,10}  {mb,6:F1}  {managed,15:F1}  {textures,18:F1}");
     }
 
     private static double Percentile(double[] values, double p)

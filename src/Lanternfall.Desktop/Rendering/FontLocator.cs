@@ -22,9 +22,15 @@ public static class FontLocator
         ("NotoSansCJKjp-Regular.otf", "NotoSansCJKjp-Bold.otf"),
     ];
 
-    /// <summary>The font chains: regular and bold files, each in fall-through order without repeats.</summary>
-    public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Find(Action<string>? log = null) =>
-        Find(RunFcMatch, ["/usr/share/fonts", "/usr/local/share/fonts"], log);
+    /// <summary>
+    /// The font chains: regular and bold files, each in fall-through order without repeats. Fontconfig
+    /// is asked in this process; only where its library cannot be loaded is fc-match run instead.
+    /// </summary>
+    public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Find(Action<string>? log = null)
+    {
+        var fontconfig = FontConfig.Open();
+        return Find(fontconfig != null ? fontconfig.Match : RunFcMatch, ["/usr/share/fonts", "/usr/local/share/fonts"], log);
+    }
 
     /// <param name="fcMatch">Runs fc-match with a pattern and returns the file it names, or null.</param>
     /// <param name="fontFolders">Where to look when fontconfig finds nothing.</param>
