@@ -21,6 +21,9 @@ public sealed class HostBench : Game
     private readonly GraphicsDeviceManager graphics;
     private SceneRenderer renderer = null!;
 
+    /// <summary>The game's step alone in the last frame, in milliseconds.</summary>
+    private double lastStepMs;
+
     private HostBench()
     {
         graphics = new GraphicsDeviceManager(this)
@@ -70,6 +73,7 @@ public sealed class HostBench : Game
     {
         var start = watch.Elapsed.TotalMilliseconds;
         session.Step(Step);
+        lastStepMs = watch.Elapsed.TotalMilliseconds - start;
         renderer.Text.BeginFrame(false);
         // As the host does: a picture that did not change is neither drawn nor shown again.
         var drawn = renderer.DrawWorld(session.World.Render);
@@ -116,7 +120,7 @@ public sealed class HostBench : Game
         player.RoomSolved += room => rss.Add((room, Rss(), GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, renderer.Sprites.Textures.Bytes / 1048576.0));
         var routine = new Stack<IEnumerator>();
         routine.Push(player.PlayGame(rooms));
-        var builds = new List<(int Room, double Ms)>();
+        var builds = new List<(int Room, double Ms, double StepMs)>();
         var frames = 0;
         var lastRoom = 0;
         while (FrameRoutine.Advance(routine))
@@ -125,13 +129,13 @@ public sealed class HostBench : Game
             frames++;
             var room = GameManager.Instance?.GetActiveRoomId() ?? 0;
             // The frame in which the player arrives in a room is the one that builds the room behind its door.
-            if (room != lastRoom && room > 0) builds.Add((room, ms));
+            if (room != lastRoom && room > 0) builds.Add((room, ms, lastStepMs));
             lastRoom = room;
         }
         var total = watch.Elapsed.TotalSeconds;
         Console.WriteLine($"{rooms} rooms: {frames} frames in {total:F2} s ({total * 1000 / frames:F2} ms a frame)");
-        Console.WriteLine("arrived in  build frame ms");
-        foreach (var (room, ms) in builds) Console.WriteLine($"{room,10}  {ms,14:F2}");
+        Console.WriteLine("arrived in  build frame ms  of which the game's step");
+        foreach (var (room, ms, step) in builds) Console.WriteLine($"{room,10}  {ms,14:F2}  {step,23:F2}");
         Console.WriteLine("after room  RSS MB  managed heap MB  sprite textures MB");
         foreach (var (room, mb, managed, textures) in rss) Console.WriteLine($"{room,10}  {mb,6:F1}  {managed,15:F1}  {textures,18:F1}");
     }

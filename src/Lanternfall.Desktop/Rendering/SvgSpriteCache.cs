@@ -12,8 +12,8 @@ namespace Lanternfall.Desktop.Rendering;
 /// </summary>
 public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 {
-    /// <summary>About four seconds at 60 frames a second: a room left behind lets go of its pictures.</summary>
-    public const int IdleFrames = 240;
+    /// <summary>About ten seconds at 60 frames a second.</summary>
+    public const int IdleFrames = 600;
 
     public const long BudgetBytes = 96L * 1024 * 1024;
 
@@ -76,17 +76,16 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 
     public bool IsReady(Sprite sprite) => Textures.Contains(sprite) || (pending.TryGetValue(sprite, out var p) && p.Pixels.IsCompleted);
 
-    /// <summary>The sprite's texture; null for a frame or two while its pixels are still being drawn in the background.</summary>
+    /// <summary>
+    /// The sprite's texture; null for a frame or two while its pixels are still being drawn in the
+    /// background. One not being readied (let go while unseen) is made now, from the disk cache.
+    /// </summary>
     public Texture2D? Get(Sprite sprite)
     {
-        if (!Textures.Contains(sprite))
+        if (!WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
         {
-            if (InBackground && !pending.ContainsKey(sprite)) Start(sprite);
-            if (pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !WaitForPending)
-            {
-                MissedAny = true;
-                return null;
-            }
+            MissedAny = true;
+            return null;
         }
         return Textures.Get(sprite);
     }

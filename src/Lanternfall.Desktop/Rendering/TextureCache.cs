@@ -23,7 +23,7 @@ public sealed class TextureCache<T> where T : class
     private readonly Action<T> release;
     private readonly Func<T, long> sizeOf;
     private readonly Action<string>? log;
-    private readonly List<Sprite> scratch = new();
+    private readonly List<Sprite> scratch = new(64);
     private int quality = 1;
 
     /// <param name="create">Makes a sprite's picture at a quality factor; null or an exception means it cannot be drawn.</param>
