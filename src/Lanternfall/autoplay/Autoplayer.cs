@@ -24,10 +24,14 @@ public sealed class AutoplayException(string message) : Exception(message);
 public sealed class Autoplayer
 {
     private const float Timeout = 10f;
+
+    /// <summary>How long an expectation may take to come true: a flight into the inventory, a short tween.</summary>
+    private const float ExpectTimeout = 1f;
     private static readonly Vector3 Upright = new(0, -1, 0);
     private readonly World world;
     private readonly AutoplayPace pace;
     private readonly Func<int, Walkthrough?> walkthroughs;
+    private Vector2 pinnedAt;
 
     public Autoplayer(World world, AutoplayPace pace, Func<int, Walkthrough?>? walkthroughs = null)
     {
@@ -48,13 +52,22 @@ public sealed class Autoplayer
     /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
     public IEnumerator PlayGame(int? until = null)
     {
+        // A first start asks for consent: accept it as a player would.
+        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
+        {
+            yield return Pause(0.5f);
+            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
+        }
         yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
+        var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
+        if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
+            throw new AutoplayException($"room {until} is already behind the progress (the game continues at room {progress}); nothing to play");
         while (true)
         {
             if (gm.GetActiveRoom() == gm.menuRoom)
             {
-                if (world.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) yield break;
+                if (ProgressKeys.LastOpenedRoom(world.Preferences) > gm.MAX_ROOM) yield break;
                 yield return Pause(0.7f);
                 yield return Tap(() => gm.menuRoom!.Find("MainMenu/Continue"), "CONTINUE");
                 yield return WaitUntil(() => gm.GetActiveRoom() != gm.menuRoom && gm.GetGameState() == GameManager.STATE_READY, "the walk into the room");
@@ -62,7 +75,7 @@ public sealed class Autoplayer
             var room = gm.GetActiveRoomId();
             var walkthrough = walkthroughs(room) ?? throw new AutoplayException($"room {room} has no walkthrough");
             yield return PlayRoom(walkthrough);
-            if (room == until || room >= gm.MAX_ROOM) yield break;
+            if (room == until || gm.backRoom == gm.GetActiveRoom()) yield break;
             yield return Pause(0.3f);
             var roomObject = gm.GetActiveRoom()!;
             yield return Tap(() => roomObject.Find("SwithLevelRegion/Arrow") is { ActiveInHierarchy: true } ? roomObject.Find("SwithLevelRegion") : null, "the open doorway");
@@ -119,11 +132,41 @@ public sealed class Autoplayer
                 case StepKind.Wait:
                     yield return Pause(step.Seconds);
                     break;
+                case StepKind.Pin:
+                {
+                    SceneObject? target = null;
+                    yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                    pinnedAt = ScreenOf(target!);
+                    world.Input.SetFinger(1, pinnedAt, true);
+                    yield return null;
+                    break;
+                }
+                case StepKind.Unpin:
+                    world.Input.SetFinger(1, pinnedAt, false);
+                    yield return null;
+                    break;
+                case StepKind.Expect:
+                    foreach (var (key, value) in step.Expected)
+                        yield return Expect(room, key, value, where);
+                    break;
             }
         }
         yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
         RoomSolved?.Invoke(walkthrough.Room);
     }
+
+    private IEnumerator Expect(SceneObject room, string key, int value, string where)
+    {
+        for (float t = 0; Actual(room, key) != value; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f))
+        {
+            if (t > ExpectTimeout) throw new AutoplayException($"expected {key} {value}, but it is {Actual(room, key)} ({where})");
+            yield return null;
+        }
+    }
+
+    /// <summary>The guide's step of the room, or a preference (0 when it is not set).</summary>
+    private int Actual(SceneObject room, string key) =>
+        key == "guide" ? room.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State") ?? 0 : world.Preferences.GetInt(key, 0);
 
     private static SceneObject? Tappable(SceneObject? obj) =>
         obj != null && obj.ActiveInHierarchy && obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } ? obj : null;

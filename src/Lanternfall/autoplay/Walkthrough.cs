@@ -16,14 +16,22 @@ public enum StepKind
     Shake,
     Tilt,
     Wait,
+    Pin,
+    Unpin,
+    Expect,
 }
 
 /// <summary>One thing the player does. Paths name objects below the room's root ("Door", "Shelf/Vase").</summary>
-public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line);
+public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line)
+{
+    /// <summary>What an expect step checks: "guide" (the guide's step) or a preference key, and the value.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Expected { get; init; } = [];
+}
 
 /// <summary>
 /// How a player solves a room, from entering it to its open door, written as input only: taps and
-/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts and waits.
+/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts, waits, and a
+/// second finger held down on an object while the first goes on.
 /// <code>
 /// room: 2
 /// steps:
@@ -35,6 +43,9 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 ///   - shake: 0.5              # seconds of shaking the device
 ///   - tilt: { to: [0.6, -0.8, 0], seconds: 1 }
 ///   - wait: 0.5
+///   - pin: Lever              # a second finger goes down on Lever and stays there…
+///   - unpin: Lever            # …until it is lifted
+///   - expect: { guide: 3, Room003State: 1 }   # the guide's step and preference keys, soon after
 /// </code>
 /// </summary>
 public sealed class Walkthrough
@@ -63,6 +74,7 @@ public sealed class Walkthrough
             }
         }
         if (room < 1) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
+        CheckPins(file, steps);
         return new Walkthrough { Room = room, Steps = steps, File = file };
     }
 
@@ -77,6 +89,8 @@ public sealed class Walkthrough
             case "tap": return new WalkthroughStep(StepKind.Tap, Scalar(file, v), null, default, 0, line);
             case "item": return new WalkthroughStep(StepKind.Item, Scalar(file, v), null, default, 0, line);
             case "keypad": return new WalkthroughStep(StepKind.Keypad, Scalar(file, v), null, default, 0, line);
+            case "pin": return new WalkthroughStep(StepKind.Pin, Scalar(file, v), null, default, 0, line);
+            case "unpin": return new WalkthroughStep(StepKind.Unpin, Scalar(file, v), null, default, 0, line);
             case "wait": return new WalkthroughStep(StepKind.Wait, "", null, default, Number(file, v), line);
             case "shake": return new WalkthroughStep(StepKind.Shake, "", null, default, Number(file, v), line);
             case "tilt":
@@ -93,8 +107,40 @@ public sealed class Walkthrough
                     ? new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), s.Value, default, seconds, line)
                     : new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), null, Vector(file, to), seconds, line);
             }
-            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait)");
+            case "expect":
+            {
+                var expected = new List<KeyValuePair<string, int>>();
+                foreach (var (key, value) in v as YamlMappingNode ?? throw new ContentException(file, line, "expect takes a mapping: { guide: 2, LastOpenedRoomID: 3 }"))
+                {
+                    var text = Scalar(file, value);
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+                        throw new ContentException(file, value.Start.Line, $"'{text}' is not a whole number");
+                    expected.Add(new(Scalar(file, key), number));
+                }
+                return new WalkthroughStep(StepKind.Expect, "", null, default, 0, line) { Expected = expected };
+            }
+            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, expect, pin, unpin)");
         }
+    }
+
+    /// <summary>One second finger: each pin is lifted by an unpin of the same object before the next pin.</summary>
+    private static void CheckPins(string file, List<WalkthroughStep> steps)
+    {
+        WalkthroughStep? pinned = null;
+        foreach (var step in steps)
+        {
+            if (step.Kind == StepKind.Pin)
+            {
+                if (pinned != null) throw new ContentException(file, step.Line, $"the second finger is still on '{pinned.Target}' (pinned at line {pinned.Line})");
+                pinned = step;
+            }
+            else if (step.Kind == StepKind.Unpin)
+            {
+                if (pinned == null || pinned.Target != step.Target) throw new ContentException(file, step.Line, $"no second finger is on '{step.Target}' to lift");
+                pinned = null;
+            }
+        }
+        if (pinned != null) throw new ContentException(file, pinned.Line, $"the second finger pinned on '{pinned.Target}' is never lifted");
     }
 
     private static string Scalar(string file, YamlNode v) =>

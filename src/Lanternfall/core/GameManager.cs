@@ -50,6 +50,7 @@ public sealed class GameManager : Component
     public readonly EngineEvent OnDoorOpened = new();
     public readonly EngineEvent OnDoorClosed = new();
     public readonly EngineEvent OnRoomSwitched = new();
+    private readonly List<SceneObject> fadedMenuThings = new();
     public Animator? storeButtonAnimator;
     public Animator? tutorialButtonAnimator;
 
@@ -89,7 +90,8 @@ public sealed class GameManager : Component
 
     public Animator? inventoryAnimator;
     public BalanceController[] balanceControllers = [];
-    public int MAX_ROOM = 10;
+    /// <summary>The last room there is, counted from the room templates when the manager wakes.</summary>
+    public int MAX_ROOM;
     public SceneObject? normalStore;
     public SceneObject? promoStore;
 
@@ -97,6 +99,7 @@ public sealed class GameManager : Component
     {
         // The first manager of a world stays the one; a manager of a world that is gone does not count.
         if (Instance == null || Instance.World != World) Instance = this;
+        MAX_ROOM = ProgressKeys.CountRooms(World.Content.Templates.Contains);
         World.Platform.KeepAwake = true;
     }
 
@@ -122,9 +125,12 @@ public sealed class GameManager : Component
         inventoryAnimator.SetTrigger("MenuButtonHide");
     }
 
+    /// <summary>The game's texts are Russian for Russian, Ukrainian and Belarusian systems, else English.</summary>
+    public static string LanguageFor(string systemLanguage) => systemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+
     public void StartGame()
     {
-        LANG = World.Platform.SystemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+        LANG = World.GetService<GameSessionOptions>()?.Language ?? LanguageFor(World.Platform.SystemLanguage);
         inventoryController = World.FindWithTag("Inventory")?.GetComponent<InventoryController>();
         InitializeMenu();
         gameState = STATE_READY;
@@ -136,6 +142,8 @@ public sealed class GameManager : Component
         if (prefs.GetInt(ProgressKeys.RoomState(34)) == 0) prefs.SetInt(ProgressKeys.RoomState(35), 0);
         prefs.SetInt(ProgressKeys.RoomState(1), 1);
         if (prefs.GetInt(ProgressKeys.PlayerCoinsBalance, -1) == -1) prefs.SetInt(ProgressKeys.PlayerCoinsBalance, 60);
+        if (prefs.GetInt(ProgressKeys.LastOpenedRoomID, 1) < 1)
+            World.Platform.Log($"preferences: {ProgressKeys.LastOpenedRoomID} {prefs.GetInt(ProgressKeys.LastOpenedRoomID)} is no room; read as room 1");
         prefs.Save();
     }
 
@@ -167,9 +175,10 @@ public sealed class GameManager : Component
     public void ContinueGame(string? roomID)
     {
         gameState = STATE_BUSY;
-        var path = roomID ?? ProgressKeys.TemplatePath(World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1));
+        var path = roomID ?? ProgressKeys.TemplatePath(ProgressKeys.LastOpenedRoom(World.Preferences));
         backRoom = World.Instantiate(path, doors);
         backRoom.PhysicsPaused = true;
+        backRoom.InputPaused = true;
         backRoom.SetActive(true);
         backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
         backRoom.Transform.LocalScale = backRoomTargetLocalScale;
@@ -204,8 +213,24 @@ public sealed class GameManager : Component
     public void GoToNextRoom()
     {
         if (gameState != STATE_READY) return;
+        if (backRoom == activeRoom)
+        {
+            LeaveTheLastRoom();
+            return;
+        }
         StartTask(SwitchRooms(activeRoom!, backRoom!));
         gameState = STATE_BUSY;
+    }
+
+    /// <summary>
+    /// The doorway of the last room there is so far leads back to the menu, where a card says that
+    /// more rooms are coming. (The last room of the finished game never opens its door.)
+    /// </summary>
+    private void LeaveTheLastRoom()
+    {
+        OnShowMenu();
+        inventoryAnimator?.SetTrigger("MenuButtonHide");
+        menuController?.moreRoomsCard?.Show();
     }
 
     public void CallOnDoorOpened()
@@ -298,10 +323,11 @@ public sealed class GameManager : Component
 
         doorState = STATE_DOOR_CLOSED;
 
-        if (room.roomID < MAX_ROOM)
+        if (room.roomID < MAX_ROOM && World.Content.Templates.Contains("Doors/" + room.nextDoor))
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;
+            backRoom.InputPaused = true;
             backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
             backRoom.Transform.LocalScale = backRoomTargetLocalScale;
         }
@@ -321,6 +347,8 @@ public sealed class GameManager : Component
     private IEnumerator SwitchRooms(SceneObject targetActiveRoom, SceneObject tagetBackRoom)
     {
         HideInventory();
+        // Neither room takes taps while the player walks: the one behind is not ready, the one left is going.
+        targetActiveRoom.InputPaused = true;
         var elapsed = 0f;
         var enter = tagetBackRoom.Transform;
         var leave = targetActiveRoom.Transform;
@@ -333,8 +361,9 @@ public sealed class GameManager : Component
         {
             foreach (var child in activeRoom.Children)
             {
-                if (child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
+                if (!child.ActiveSelf || child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
                 var faded = child;
+                if (activeRoom == menuRoom) fadedMenuThings.Add(child);
                 World.Tweens.Alpha(child, 0f, 1f).OnComplete(() => faded.SetActive(false));
             }
         }
@@ -355,6 +384,7 @@ public sealed class GameManager : Component
         OnRoomSwitched.Execute();
         activeRoom!.Transform.LocalPosition = activeRoomTargetLocalPosition;
         activeRoom.Transform.LocalScale = activeRoomTargetLocalScale;
+        activeRoom.InputPaused = false;
         gameState = STATE_READY;
         activeRoom.GetComponent<RoomController>()?.CallOnRoomShowed();
         yield return null;
@@ -381,13 +411,18 @@ public sealed class GameManager : Component
         var startScale = menu.LocalScale;
 
         doorState = STATE_DOOR_OPENED;
-        menuRoom.GetComponent<RoomController>()!.CloseDoor();
+        var menuDoor = menuRoom.GetComponent<RoomController>()!;
+        menuDoor.CloseDoor();
 
-        foreach (var child in activeRoom!.Children)
+        // What the walk out faded comes back; what was hidden then (a card, a panel) stays hidden.
+        foreach (var child in fadedMenuThings)
         {
+            if (!SceneObject.Exists(child)) continue;
             child.SetActive(true);
-            World.Tweens.Alpha(child, 1f, 0.2f);
+            // The door fades back in on its own as it closes.
+            if (child != menuDoor.doorControl?.SceneObject) World.Tweens.Alpha(child, 1f, 0.2f);
         }
+        fadedMenuThings.Clear();
 
         while (elapsed <= timeToSwitchRooms)
         {
@@ -399,6 +434,7 @@ public sealed class GameManager : Component
         }
         menu.LocalPosition = activeRoomTargetLocalPosition;
         menu.LocalScale = activeRoomTargetLocalScale;
+        menuRoom.InputPaused = false;
         gameState = STATE_READY;
         yield return null;
     }

@@ -1,5 +1,6 @@
 using Lanternfall.Autoplay;
 using Lanternfall.Core;
+using Lanternfall.Engine;
 using Lanternfall.Tests.Harness;
 using Xunit;
 
@@ -24,14 +25,18 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void EveryRoomUpToTheLastHasItsTemplateItsSuccessorAndAWalkthrough()
+    public void EveryRoomFolderHoldsItsRoomsTemplateAndTheRoomsChainUpToTheLast()
     {
         var game = new TestGame().Boot();
-        var max = game.Manager.MAX_ROOM;
-        for (var room = 1; room <= max; room++)
+        var rooms = RoomFolders.Rooms().Order().ToList();
+        Assert.Equal(Enumerable.Range(1, rooms.Count), rooms);
+        Assert.Equal(rooms.Count, game.Manager.MAX_ROOM);
+        foreach (var room in rooms)
         {
             var path = ProgressKeys.TemplatePath(room);
             Assert.True(game.Session.Content.Templates.Contains(path), $"{path} is missing");
+            var folder = Path.GetDirectoryName(game.Session.Content.Templates.FileOf(path))!;
+            Assert.Equal("door" + ProgressKeys.Number(room), Path.GetFileName(folder));
             var instance = game.World.Instantiate(path);
             var controller = instance.GetComponent<RoomController>()!;
             Assert.Equal(room, controller.roomID);
@@ -42,5 +47,22 @@ public class ShippedContentTests
             Assert.Equal(room, walkthrough.Room);
             game.World.Destroy(instance);
         }
+    }
+
+    [Theory]
+    [InlineData("    sprite: art/NoSuchPicture\n", 5)]
+    [InlineData("    components:\n      - NoSuchComponent\n", 6)]
+    [InlineData("    components:\n      - RoomController: { roomID: 99999999999 }\n", 6)]
+    [InlineData("    components:\n      - RoomController: { doorControl: No/Such/Path }\n", 6)]
+    public void ABrokenRoomTemplateFailsWithItsFileAndLine(string broken, int line)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lf-broken-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "Door099.yaml");
+        File.WriteAllText(file, "path: Doors/Door099\nchildren:\n  - name: Shelf\n    position: [0, 0, 1]\n" + broken);
+        var session = new GameSession(new GameSessionOptions());
+        session.Content.Templates.AddFolder(dir, replace: true);
+        var e = Assert.Throws<ContentException>(() => session.Content.Templates.Get("Doors/Door099"));
+        Assert.StartsWith($"{file}:{line}:", e.Message);
     }
 }

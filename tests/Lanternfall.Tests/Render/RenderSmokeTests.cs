@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lanternfall.Desktop;
 using SkiaSharp;
+using Lanternfall.Tests.Harness;
 using Xunit;
 
 namespace Lanternfall.Tests.Render;
@@ -71,8 +72,9 @@ public sealed class RenderSmokeTests : IDisposable
 
         run = Run(TimeSpan.FromSeconds(240), "--data-dir", data, "--autoplay", "--exit-when-done");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        Assert.Equal(Enumerable.Range(4, 7).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Contains("\"LastOpenedRoomID\": 11", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        var last = RoomFolders.Rooms().Max();
+        Assert.Equal(Enumerable.Range(4, last - 3).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains($"\"LastOpenedRoomID\": {last + 1}", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     [Fact]
@@ -144,6 +146,22 @@ public sealed class RenderSmokeTests : IDisposable
         var run = Run("--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2");
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("cannot write", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("zh")]
+    public void TheConsentScreenDrawsEveryGlyphOfItsLanguage(string system)
+    {
+        var shot = Path.Combine(dir, $"consent-{system}.png");
+        var run = Run("--data-dir", Path.Combine(dir, "data-" + system), "--system-lang", system, "--screenshot", shot, "--frames", "30");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.DoesNotContain("none of the fonts", run.Stderr);
+        Assert.DoesNotContain("cannot load font", run.Stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        // The ACCEPT caption: dark letters on the golden button.
+        var caption = Region(bitmap, 190, 515, 290, 545);
+        Assert.True(caption.Count(static c => c.Red < 90 && c.Green < 90 && c.Blue < 110) > 40, "the accept button has no caption");
     }
 
     private static List<SKColor> Region(SKBitmap bitmap, int x0, int y0, int x1, int y1)
