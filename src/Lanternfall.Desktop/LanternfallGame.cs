@@ -345,6 +345,14 @@ public sealed class LanternfallGame : Game
     private System.Numerics.Vector2 shownShake;
     private System.Numerics.Vector2? shownRing;
 
+    /// <summary>
+    /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
+    /// keep the renderer and the sprites at work in every room while the play runs at full speed.
+    /// </summary>
+    public const int FastAutoplayDrawEvery = 10;
+
+    protected override bool BeginDraw() => (!FastAutoplay || Frames % FastAutoplayDrawEvery == 0) && base.BeginDraw();
+
     protected override void EndDraw()
     {
         if (presenting) base.EndDraw();
