@@ -123,7 +123,7 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         if (options.Fullscreen && !options.IsScreenshot && !FastAutoplay) FillDisplay();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot };
+        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastAutoplay };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);

@@ -34,7 +34,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 
     public TextureCache<Texture2D> Textures { get; }
 
-    /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same (screenshots).</summary>
+    /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same and game time outruns the clock (screenshots, offscreen autoplay).</summary>
     public bool InBackground { get; set; } = true;
 
     /// <summary>Whether a frame waits for sprites still being drawn rather than leave them out (the first frame, a screenshot).</summary>
