@@ -12,8 +12,8 @@ namespace Lanternfall.Desktop.Rendering;
 /// </summary>
 public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 {
-    /// <summary>About ten seconds at 60 frames a second.</summary>
-    public const int IdleFrames = 600;
+    /// <summary>About four drawn seconds: a room left behind soon lets go of its pictures (the disk cache makes them again cheaply).</summary>
+    public const int IdleFrames = 240;
 
     public const long BudgetBytes = 96L * 1024 * 1024;
 
