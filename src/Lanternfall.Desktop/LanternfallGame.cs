@@ -327,12 +327,14 @@ public sealed class LanternfallGame : Game
         }
         var finger = autoplay != null && !FastAutoplay ? session.World.Input : null;
         var ring = SecondFingerRing(session.World.Input);
+        System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         // When nothing on screen changed, the window keeps showing the last frame.
-        presenting = drawn || shake != shownShake || finger != null || ring != shownRing;
+        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt;
         shownBox = box;
         shownShake = shake;
         shownRing = ring;
-        if (presenting) renderer.Present(box, shake, finger, ring);
+        shownTilt = tilt;
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt);
         base.Draw(gameTime);
     }
 
@@ -344,6 +346,7 @@ public sealed class LanternfallGame : Game
     private Letterbox shownBox;
     private System.Numerics.Vector2 shownShake;
     private System.Numerics.Vector2? shownRing;
+    private System.Numerics.Vector2? shownTilt;
 
     /// <summary>
     /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
