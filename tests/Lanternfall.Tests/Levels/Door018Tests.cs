@@ -15,9 +15,21 @@ public class Door018Tests
     private static Door018Contacts Contact(TestGame game, int n) =>
         game.InRoomObject($"BoardHolder/GameBoard/Contact{n}").GetComponent<Door018Contacts>()!;
 
-    private static TestGame WithBoardDown()
+    /// <summary>Enters the cellar and closes the full-screen card that every third room from 12 on shows first.</summary>
+    private static TestGame Entered()
     {
         var game = TestGame.InRoom(18);
+        if (game.World.Find("HouseInterstitial")?.Find("Close") is { } close)
+        {
+            game.Tap(close);
+            game.Wait(0.5f);
+        }
+        return game;
+    }
+
+    private static TestGame WithBoardDown()
+    {
+        var game = Entered();
         game.TapInRoom("Wire");
         game.Wait(0.9f);
         return game;
@@ -35,7 +47,7 @@ public class Door018Tests
     [Fact]
     public void TheCableBringsTheBoardDownInFrontOfTheDoor()
     {
-        var game = TestGame.InRoom(18);
+        var game = Entered();
         var board = game.InRoomObject("BoardHolder/GameBoard");
         Assert.Equal(6f, board.Transform.LocalY);
         game.TapInRoom("Wire");
