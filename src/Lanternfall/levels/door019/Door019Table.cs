@@ -38,7 +38,10 @@ public sealed class Door019Table : GameComponent
         {
             GuideState = 0;
             World.Tweens.MoveLocalX(miniGame, 0, 1f).OnComplete(PanelIn);
+            // The bench and its clamps stand in front of the doorway: none of them takes taps any more.
             if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
+            foreach (var place in conductorsOnTable)
+                if (place.GetComponent<Collider2D>() is { } clamp) clamp.Enabled = false;
             return;
         }
         if (!DoorClosed) return;
