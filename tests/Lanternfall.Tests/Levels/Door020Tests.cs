@@ -13,7 +13,7 @@ public class Door020Tests
     private static TestGame WithPanelUp()
     {
         var game = TestGame.InRoom(20);
-        game.TapInRoom("Door/LetterLock");
+        game.TapInRoom("Door");
         game.Wait(0.8f);
         return game;
     }
@@ -29,9 +29,9 @@ public class Door020Tests
     public void TheLockCallsThePanelUpOnceAndTheGuideGoesToTheFirstLetterWhenItIsUp()
     {
         var game = TestGame.InRoom(20);
-        game.TapInRoom("Door/LetterLock");
+        game.TapInRoom("Door");
         Assert.Equal(0, game.GuideState);
-        Assert.False(game.InRoomObject("Door/LetterLock").GetComponent<Door020Enigma>()!.Enabled);
+        Assert.False(game.InRoomObject("Door").GetComponent<Door020Enigma>()!.Enabled);
         game.Wait(0.5f);
         Assert.Equal(0, game.GuideState);
         game.Wait(0.3f);
