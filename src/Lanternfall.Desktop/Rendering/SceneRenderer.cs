@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D glow;
+    private readonly Texture2D ring;
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public SceneRenderer(GraphicsDevice device, SvgSpriteCache sprites, TextRenderer text)
@@ -27,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
         Text = text;
         batch = new SpriteBatch(device);
         glow = MakeGlow(device);
+        ring = MakeRing(device);
     }
 
     public SvgSpriteCache Sprites { get; }
@@ -106,7 +108,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
-    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null)
+    /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -116,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         batch.Draw(Target, dest, null, XnaColor.White);
         if (finger != null) DrawFinger(box, finger);
+        if (secondFinger is { } pinned) DrawRing(box, pinned);
         batch.End();
     }
 
@@ -127,6 +131,14 @@ public sealed class SceneRenderer : IDisposable
         var centre = new Vector2(box.X + p.X * box.Scale, box.Y + p.Y * box.Scale);
         var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
         batch.Draw(glow, dest, (finger.IsDown ? new XnaColor(255, 220, 140) : XnaColor.White) * 0.75f);
+    }
+
+    private void DrawRing(Letterbox box, System.Numerics.Vector2 at)
+    {
+        var size = 46f * box.Scale;
+        var centre = new Vector2(box.X + at.X * box.Scale, box.Y + at.Y * box.Scale);
+        var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
+        batch.Draw(ring, dest, new XnaColor(255, 214, 120) * 0.9f);
     }
 
     /// <summary>The finished picture's pixels, RGBA row by row, opaque.</summary>
@@ -167,10 +179,29 @@ public sealed class SceneRenderer : IDisposable
         return texture;
     }
 
+    /// <summary>A white ring with soft edges, premultiplied, for the pinned second finger.</summary>
+    private static Texture2D MakeRing(GraphicsDevice device)
+    {
+        var data = new XnaColor[GlowSize * GlowSize];
+        var c = (GlowSize - 1) / 2f;
+        const float Radius = GlowSize / 2f - 5f, HalfWidth = 3f;
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                var d = MathF.Abs(MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) - Radius);
+                var b = (byte)MathF.Round(Math.Clamp(HalfWidth + 0.5f - d, 0f, 1f) * 255);
+                data[y * GlowSize + x] = new XnaColor(b, b, b, b);
+            }
+        var texture = new Texture2D(device, GlowSize, GlowSize);
+        texture.SetData(data);
+        return texture;
+    }
+
     public void Dispose()
     {
         batch.Dispose();
         glow.Dispose();
+        ring.Dispose();
         Target?.Dispose();
     }
 }

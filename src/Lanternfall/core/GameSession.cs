@@ -23,13 +23,16 @@ public sealed class GameSessionOptions
     public int? StartRoom { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The game's language ("en" or "ru") in place of the one the system language gives.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>One run of the game: the content, the world and the scenes in their build order.</summary>
 public sealed class GameSession
 {
-    /// <summary>Scene build order: the start screen, then the game scene at index 1.</summary>
-    public static readonly string[] Scenes = ["Scenes/Start", "Scenes/Game"];
+    /// <summary>Scene build order: the consent screen, then the game scene at index 1.</summary>
+    public static readonly string[] Scenes = ["Scenes/GDPR", "Scenes/Game"];
 
     public GameSession(GameSessionOptions options)
     {
@@ -53,6 +56,8 @@ public sealed class GameSession
         Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
             options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);
         World.AddService(Settings);
+        // A playtest that jumps into a room passes the consent screen as if it were given.
+        if (options.StartRoom != null) preferences.SetInt(Services.ConsentScreen.ConsentKey, 1);
     }
 
     public GameSessionOptions Options { get; }
