@@ -88,71 +88,74 @@ public sealed class Autoplayer
     {
         var gm = Manager ?? throw new AutoplayException("no game is running");
         var room = gm.GetActiveRoom() ?? throw new AutoplayException("no room is active");
-        foreach (var step in walkthrough.Steps)
-        {
-            var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
-            yield return Pause(pace.PauseSeconds);
-            switch (step.Kind)
-            {
-                case StepKind.Tap:
-                    yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
-                    break;
-                case StepKind.Item:
-                    yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
-                    yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
-                    break;
-                case StepKind.Keypad:
-                    foreach (var key in step.Target)
-                    {
-                        var name = "Key" + key;
-                        yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
-                        yield return Pause(pace.PauseSeconds / 2);
-                    }
-                    break;
-                case StepKind.Drag:
-                    yield return Drag(room, step, where);
-                    break;
-                case StepKind.Shake:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
-                        world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Tilt:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        world.Input.Acceleration = step.Point;
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Wait:
-                    yield return Pause(step.Seconds);
-                    break;
-                case StepKind.Pin:
-                {
-                    SceneObject? target = null;
-                    yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
-                    pinnedAt = ScreenOf(target!);
-                    world.Input.SetFinger(1, pinnedAt, true);
-                    yield return null;
-                    break;
-                }
-                case StepKind.Unpin:
-                    world.Input.SetFinger(1, pinnedAt, false);
-                    yield return null;
-                    break;
-                case StepKind.Expect:
-                    foreach (var (key, value) in step.Expected)
-                        yield return Expect(room, key, value, where);
-                    break;
-            }
-        }
+        foreach (var step in walkthrough.Steps) yield return PlayStep(room, walkthrough, step);
         yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
         RoomSolved?.Invoke(walkthrough.Room);
+    }
+
+    /// <summary>Plays one step of a room's walkthrough in that room.</summary>
+    public IEnumerator PlayStep(SceneObject room, Walkthrough walkthrough, WalkthroughStep step)
+    {
+        var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
+        yield return Pause(pace.PauseSeconds);
+        switch (step.Kind)
+        {
+            case StepKind.Tap:
+                yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
+                break;
+            case StepKind.Item:
+                yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
+                yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
+                break;
+            case StepKind.Keypad:
+                foreach (var key in step.Target)
+                {
+                    var name = "Key" + key;
+                    yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
+                    yield return Pause(pace.PauseSeconds / 2);
+                }
+                break;
+            case StepKind.Drag:
+                yield return Drag(room, step, where);
+                break;
+            case StepKind.Shake:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
+                    world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Tilt:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    world.Input.Acceleration = step.Point;
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Wait:
+                yield return Pause(step.Seconds);
+                break;
+            case StepKind.Pin:
+            {
+                SceneObject? target = null;
+                yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                pinnedAt = ScreenOf(target!);
+                world.Input.SetFinger(1, pinnedAt, true);
+                yield return null;
+                break;
+            }
+            case StepKind.Unpin:
+                world.Input.SetFinger(1, pinnedAt, false);
+                yield return null;
+                break;
+            case StepKind.Expect:
+                foreach (var (key, value) in step.Expected)
+                    yield return Expect(room, key, value, where);
+                break;
+        }
     }
 
     private IEnumerator Expect(SceneObject room, string key, int value, string where)

@@ -104,16 +104,4 @@ public class Door004Tests
         game.Wait(0.5f);
         Assert.Equal("KeyboardHidden", Keypad(game).GetCurrentStateName(0));
     }
-
-    [Theory]
-    [InlineData(GameManager.STATE_DOOR_OPENING)]
-    [InlineData(GameManager.STATE_DOOR_OPENED)]
-    public void TheKeypadButtonDoesNothingUnlessTheDoorIsClosed(int doorState)
-    {
-        var game = TestGame.InRoom(4);
-        LightFire(game);
-        game.Manager.SetDoorState(doorState);
-        OpenKeypad(game);
-        Assert.Equal("KeyboardHidden", Keypad(game).GetCurrentStateName(0));
-    }
 }

@@ -13,6 +13,7 @@ public sealed class Door008Button : GameComponent
 
     public void ActivityLamp()
     {
+        if (!DoorClosed) return;
         foreach (var lamp in lamps) lamp.SetActive(!lamp.ActiveSelf);
 
         // The look alternates with each throw, starting with the lever up.

@@ -22,7 +22,7 @@ public sealed class Door009Wheel : GameComponent
     private void Turn(float degrees)
     {
         var wheel = Booth.wheel;
-        if (isBusy || wheel == null) return;
+        if (isBusy || wheel == null || !DoorClosed) return;
         isBusy = true;
         Play(Game.sndPushToInventory);
         World.Tweens.RotateZ(wheel, wheel.Transform.LocalRotationZ + degrees, 0.5f).OnComplete(Stopped);

@@ -20,7 +20,7 @@ public sealed class Door010Controller : GameComponent
     protected override void Update()
     {
         hint = ShowGestureHint(actionHint, hint);
-        if (Game.GetActiveRoomId() == RoomID && World.Input.Acceleration.Length() >= SHAKE) DropBall();
+        if (Game.GetActiveRoomId() == RoomID && DoorClosed && World.Input.Acceleration.Length() >= SHAKE) DropBall();
     }
 
     public void DropBall()
