@@ -17,7 +17,7 @@ public sealed class Door007OpenGift : GameComponent
         if (!UseItem("Scissors", Game.sndTick)) return;
         GuideState = 3;
         // The opened box stays on the rail in front of the door, the key showing over its rim.
-        gift.Transform.LocalPosition = new Vector3(-0.15f, -2.52f, 0);
+        gift.Transform.LocalPosition = new Vector3(-0.15f, -2.42f, 0);
         gift.GetComponent<SpriteRenderer>()?.SetSprite("OpenGift");
         if (gift.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
         key?.SetActive(true);
