@@ -15,7 +15,6 @@ public class Door002Tests
         game.TapInRoom("Vase");
     }
 
-
     [Fact]
     public void TheStoneDoesNothingToTheDoor()
     {

@@ -14,7 +14,6 @@ public class Door003Tests
         game.TapInRoom("Lamp");
     }
 
-
     [Fact]
     public void TheLampDoesNotLightWithoutTheCordSelected()
     {

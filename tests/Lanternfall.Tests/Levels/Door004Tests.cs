@@ -38,7 +38,6 @@ public class Door004Tests
         foreach (var digit in code) game.TapInRoom("Keypad/Key" + digit);
     }
 
-
     [Fact]
     public void TheMatchesCanOnlyBeTakenOnceTheFirewoodIsOnTheGrate()
     {
