@@ -213,6 +213,7 @@ internal sealed class TemplateCompiler
                 "align" => "Align",
                 "width" => "MaxWidth",
                 "bold" => "Bold",
+                "rich" => "RichText",
                 _ => throw Error(k.Start.Line, $"unknown text key '{key}'"),
             };
             spec.Members.Add(Member(typeof(TextLabel), member, val, k.Start.Line));

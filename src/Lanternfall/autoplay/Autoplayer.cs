@@ -31,6 +31,7 @@ public sealed class Autoplayer
     private readonly World world;
     private readonly AutoplayPace pace;
     private readonly Func<int, Walkthrough?> walkthroughs;
+    private Vector2 pinnedAt;
 
     public Autoplayer(World world, AutoplayPace pace, Func<int, Walkthrough?>? walkthroughs = null)
     {
@@ -51,6 +52,12 @@ public sealed class Autoplayer
     /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
     public IEnumerator PlayGame(int? until = null)
     {
+        // A first start asks for consent: accept it as a player would.
+        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
+        {
+            yield return Pause(0.5f);
+            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
+        }
         yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
         var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
@@ -124,6 +131,19 @@ public sealed class Autoplayer
                     break;
                 case StepKind.Wait:
                     yield return Pause(step.Seconds);
+                    break;
+                case StepKind.Pin:
+                {
+                    SceneObject? target = null;
+                    yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                    pinnedAt = ScreenOf(target!);
+                    world.Input.SetFinger(1, pinnedAt, true);
+                    yield return null;
+                    break;
+                }
+                case StepKind.Unpin:
+                    world.Input.SetFinger(1, pinnedAt, false);
+                    yield return null;
                     break;
                 case StepKind.Expect:
                     foreach (var (key, value) in step.Expected)

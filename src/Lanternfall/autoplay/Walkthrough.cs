@@ -16,6 +16,8 @@ public enum StepKind
     Shake,
     Tilt,
     Wait,
+    Pin,
+    Unpin,
     Expect,
 }
 
@@ -31,7 +33,8 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 
 /// <summary>
 /// How a player solves a room, from entering it to its open door, written as input only: taps and
-/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts and waits.
+/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts, waits, and a
+/// second finger held down on an object while the first goes on.
 /// <code>
 /// room: 2
 /// steps:
@@ -44,6 +47,8 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 ///   - shake: 0.5              # seconds of shaking the device
 ///   - tilt: { to: [0.6, -0.8, 0], seconds: 1 }
 ///   - wait: 0.5
+///   - pin: Lever              # a second finger goes down on Lever and stays there…
+///   - unpin: Lever            # …until it is lifted
 ///   - expect: { guide: 3, Room003State: 1 }   # the guide's step and preference keys, soon after
 /// </code>
 /// </summary>
@@ -73,6 +78,7 @@ public sealed class Walkthrough
             }
         }
         if (room < 1) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
+        CheckPins(file, steps);
         return new Walkthrough { Room = room, Steps = steps, File = file };
     }
 
@@ -87,6 +93,8 @@ public sealed class Walkthrough
             case "tap": return new WalkthroughStep(StepKind.Tap, Scalar(file, v), null, default, 0, line);
             case "item": return new WalkthroughStep(StepKind.Item, Scalar(file, v), null, default, 0, line);
             case "keypad": return new WalkthroughStep(StepKind.Keypad, Scalar(file, v), null, default, 0, line);
+            case "pin": return new WalkthroughStep(StepKind.Pin, Scalar(file, v), null, default, 0, line);
+            case "unpin": return new WalkthroughStep(StepKind.Unpin, Scalar(file, v), null, default, 0, line);
             case "wait": return new WalkthroughStep(StepKind.Wait, "", null, default, Number(file, v), line);
             case "shake": return new WalkthroughStep(StepKind.Shake, "", null, default, Number(file, v), line);
             case "tilt":
@@ -122,8 +130,28 @@ public sealed class Walkthrough
                 }
                 return new WalkthroughStep(StepKind.Expect, "", null, default, 0, line) { Expected = expected };
             }
-            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, expect)");
+            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, expect, pin, unpin)");
         }
+    }
+
+    /// <summary>One second finger: each pin is lifted by an unpin of the same object before the next pin.</summary>
+    private static void CheckPins(string file, List<WalkthroughStep> steps)
+    {
+        WalkthroughStep? pinned = null;
+        foreach (var step in steps)
+        {
+            if (step.Kind == StepKind.Pin)
+            {
+                if (pinned != null) throw new ContentException(file, step.Line, $"the second finger is still on '{pinned.Target}' (pinned at line {pinned.Line})");
+                pinned = step;
+            }
+            else if (step.Kind == StepKind.Unpin)
+            {
+                if (pinned == null || pinned.Target != step.Target) throw new ContentException(file, step.Line, $"no second finger is on '{step.Target}' to lift");
+                pinned = null;
+            }
+        }
+        if (pinned != null) throw new ContentException(file, pinned.Line, $"the second finger pinned on '{pinned.Target}' is never lifted");
     }
 
     private static string Scalar(string file, YamlNode v) =>

@@ -23,8 +23,18 @@ public abstract class GameComponent : Component
     /// <summary>The door-state gate: puzzles take input only while the door is closed.</summary>
     protected static bool DoorClosed => Game.GetDoorState() == GameManager.STATE_DOOR_CLOSED;
 
-    /// <summary>The item-use test: the selected inventory item is the one named (exactly).</summary>
-    protected static bool IsUsing(string itemName) => Game.GetInventoryController()?.GetActiveItem() is { } item && item.Name == itemName;
+    /// <summary>
+    /// The item-use test: the selected inventory item is the one named (exactly). A selected item
+    /// that does not fit gives a small shake in its cell, so the player sees the try registered.
+    /// </summary>
+    protected static bool IsUsing(string itemName)
+    {
+        var inventory = Game.GetInventoryController();
+        if (inventory?.GetActiveItem() is not { } item) return false;
+        var fits = item.Name == itemName;
+        inventory.ItemTried(fits);
+        return fits;
+    }
 
     /// <summary>Uses the selected item up: its cell empties and the item is destroyed. Nothing when none is selected.</summary>
     protected static void ConsumeActiveItem() => Game.GetInventoryController()?.GetActiveCell()?.ExtractItem(true);

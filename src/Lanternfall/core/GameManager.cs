@@ -50,6 +50,7 @@ public sealed class GameManager : Component
     public readonly EngineEvent OnDoorOpened = new();
     public readonly EngineEvent OnDoorClosed = new();
     public readonly EngineEvent OnRoomSwitched = new();
+    private readonly List<SceneObject> fadedMenuThings = new();
     public Animator? storeButtonAnimator;
     public Animator? tutorialButtonAnimator;
 
@@ -124,9 +125,12 @@ public sealed class GameManager : Component
         inventoryAnimator.SetTrigger("MenuButtonHide");
     }
 
+    /// <summary>The game's texts are Russian for Russian, Ukrainian and Belarusian systems, else English.</summary>
+    public static string LanguageFor(string systemLanguage) => systemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+
     public void StartGame()
     {
-        LANG = World.Platform.SystemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+        LANG = World.GetService<GameSessionOptions>()?.Language ?? LanguageFor(World.Platform.SystemLanguage);
         inventoryController = World.FindWithTag("Inventory")?.GetComponent<InventoryController>();
         InitializeMenu();
         gameState = STATE_READY;
@@ -174,6 +178,7 @@ public sealed class GameManager : Component
         var path = roomID ?? ProgressKeys.TemplatePath(ProgressKeys.LastOpenedRoom(World.Preferences));
         backRoom = World.Instantiate(path, doors);
         backRoom.PhysicsPaused = true;
+        backRoom.InputPaused = true;
         backRoom.SetActive(true);
         backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
         backRoom.Transform.LocalScale = backRoomTargetLocalScale;
@@ -322,6 +327,7 @@ public sealed class GameManager : Component
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;
+            backRoom.InputPaused = true;
             backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
             backRoom.Transform.LocalScale = backRoomTargetLocalScale;
         }
@@ -341,6 +347,8 @@ public sealed class GameManager : Component
     private IEnumerator SwitchRooms(SceneObject targetActiveRoom, SceneObject tagetBackRoom)
     {
         HideInventory();
+        // Neither room takes taps while the player walks: the one behind is not ready, the one left is going.
+        targetActiveRoom.InputPaused = true;
         var elapsed = 0f;
         var enter = tagetBackRoom.Transform;
         var leave = targetActiveRoom.Transform;
@@ -353,8 +361,9 @@ public sealed class GameManager : Component
         {
             foreach (var child in activeRoom.Children)
             {
-                if (child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
+                if (!child.ActiveSelf || child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
                 var faded = child;
+                if (activeRoom == menuRoom) fadedMenuThings.Add(child);
                 World.Tweens.Alpha(child, 0f, 1f).OnComplete(() => faded.SetActive(false));
             }
         }
@@ -375,6 +384,7 @@ public sealed class GameManager : Component
         OnRoomSwitched.Execute();
         activeRoom!.Transform.LocalPosition = activeRoomTargetLocalPosition;
         activeRoom.Transform.LocalScale = activeRoomTargetLocalScale;
+        activeRoom.InputPaused = false;
         gameState = STATE_READY;
         activeRoom.GetComponent<RoomController>()?.CallOnRoomShowed();
         yield return null;
@@ -401,13 +411,18 @@ public sealed class GameManager : Component
         var startScale = menu.LocalScale;
 
         doorState = STATE_DOOR_OPENED;
-        menuRoom.GetComponent<RoomController>()!.CloseDoor();
+        var menuDoor = menuRoom.GetComponent<RoomController>()!;
+        menuDoor.CloseDoor();
 
-        foreach (var child in activeRoom!.Children)
+        // What the walk out faded comes back; what was hidden then (a card, a panel) stays hidden.
+        foreach (var child in fadedMenuThings)
         {
+            if (!SceneObject.Exists(child)) continue;
             child.SetActive(true);
-            World.Tweens.Alpha(child, 1f, 0.2f);
+            // The door fades back in on its own as it closes.
+            if (child != menuDoor.doorControl?.SceneObject) World.Tweens.Alpha(child, 1f, 0.2f);
         }
+        fadedMenuThings.Clear();
 
         while (elapsed <= timeToSwitchRooms)
         {
@@ -419,6 +434,7 @@ public sealed class GameManager : Component
         }
         menu.LocalPosition = activeRoomTargetLocalPosition;
         menu.LocalScale = activeRoomTargetLocalScale;
+        menuRoom.InputPaused = false;
         gameState = STATE_READY;
         yield return null;
     }

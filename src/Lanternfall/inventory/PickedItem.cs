@@ -110,6 +110,7 @@ public sealed class PickedItem : UiItemControl
             yield return null;
         }
         Transform.Position = targetCellPosition;
+        Transform.LocalScale = targetScale;
         Transform.LocalZ = -5;
         currentState = STATE_IN_INVENTORY_DESELECTED;
         cell.PutItem(this);

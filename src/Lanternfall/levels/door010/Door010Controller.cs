@@ -17,16 +17,9 @@ public sealed class Door010Controller : GameComponent
     public Animator? actionHint;
     public bool hint;
 
-    private bool listening;
-
     protected override void Update()
     {
         if (GameManager.Instance?.GetActiveRoomId() != RoomID) return;
-        if (!listening)
-        {
-            listening = true;
-            World.Input.AccelerometerInUse = true;
-        }
         if (!hint)
         {
             actionHint?.SetInteger("ActionHint", 1);
@@ -41,12 +34,5 @@ public sealed class Door010Controller : GameComponent
         weight?.SetActive(true);
         actionHint?.SetInteger("ActionHint", 0);
         Enabled = false;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        World.Input.AccelerometerInUse = false;
     }
 }
