@@ -27,7 +27,7 @@ public abstract class Door014PipePiece : GameComponent
     public void Click()
     {
         if (turning.IsActive) return;
-        currentAngle = Transform.LocalRotationZ;
+        currentAngle = Transform.LocalEulerAngles.Z;
         turning = World.Tweens.RotateZ(SceneObject, currentAngle - angle, 0.1f).OnComplete(Turned);
     }
 
@@ -39,7 +39,7 @@ public abstract class Door014PipePiece : GameComponent
 
     private void CheckAngle()
     {
-        currentAngle = Transform.LocalRotationZ;
+        currentAngle = Transform.LocalEulerAngles.Z;
         isTrue = IsRightAngle(currentAngle);
     }
 
