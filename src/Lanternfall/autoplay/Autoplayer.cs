@@ -4,6 +4,7 @@ using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
 using Lanternfall.Inventory;
+using Lanternfall.Promo;
 
 namespace Lanternfall.Autoplay;
 
@@ -88,9 +89,28 @@ public sealed class Autoplayer
     {
         var gm = Manager ?? throw new AutoplayException("no game is running");
         var room = gm.GetActiveRoom() ?? throw new AutoplayException("no room is active");
+        yield return PlaySteps(room, walkthrough, $"room {walkthrough.Room}");
+        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
+        RoomSolved?.Invoke(walkthrough.Room);
+    }
+
+    /// <summary>From the main menu: taps the mini-level's icon, plays its walkthrough and waits for its promo window.</summary>
+    public IEnumerator PlayPromo(Walkthrough walkthrough)
+    {
+        var gm = Manager ?? throw new AutoplayException("no game is running");
+        var what = $"promo level {walkthrough.Promo}";
+        yield return Tap(() => Tappable(gm.menuRoom?.Find($"MainMenu/PromoIcons/Promo{walkthrough.Promo:00}")), $"the icon of {what}");
+        yield return WaitUntil(() => PromoLoader.Instance?.CurrentLocation != null, $"{what} to open");
+        var level = PromoLoader.Instance!.CurrentLocation!;
+        yield return PlaySteps(level, walkthrough, what);
+        yield return WaitUntil(() => level.GetComponentInChildren<PromoWindow>() is { IsShown: true }, $"the promo window of {what}");
+    }
+
+    private IEnumerator PlaySteps(SceneObject room, Walkthrough walkthrough, string what)
+    {
         foreach (var step in walkthrough.Steps)
         {
-            var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
+            var where = $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
             yield return Pause(pace.PauseSeconds);
             switch (step.Kind)
             {
@@ -151,8 +171,6 @@ public sealed class Autoplayer
                     break;
             }
         }
-        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
-        RoomSolved?.Invoke(walkthrough.Room);
     }
 
     private IEnumerator Expect(SceneObject room, string key, int value, string where)
