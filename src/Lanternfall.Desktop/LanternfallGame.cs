@@ -47,6 +47,7 @@ public sealed class LanternfallGame : Game
     private bool captured;
     private Stack<IEnumerator>? autoplay;
     private PushInbox? push;
+    private DesktopNotifier? notifier;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -148,6 +149,8 @@ public sealed class LanternfallGame : Game
             Language = options.Language,
         });
         session.World.AddService(options);
+        if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
+            notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
         if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
@@ -221,6 +224,7 @@ public sealed class LanternfallGame : Game
             else if (!options.Autoplay) ReadInput(seconds);
         }
         push?.Poll();
+        notifier?.Poll();
         session.Step(seconds);
         Frames++;
         clock += seconds;
