@@ -247,14 +247,22 @@ public sealed class Autoplayer
             var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
             end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
         }
+        var points = new List<Vector2> { start };
+        foreach (var path in step.Through)
+            points.Add(ScreenOf(room.Find(path) ?? throw new AutoplayException($"no '{path}' to drag over ({where})")));
+        points.Add(end);
         yield return Glide(start);
         world.Input.SetPointer(start, true);
         yield return null;
-        var frames = Math.Max(4, (int)(step.Seconds / 0.0167f));
-        for (var i = 1; i <= frames; i++)
+        // The time is shared out over the legs, each leg at least four frames.
+        var frames = Math.Max(4, (int)(step.Seconds / (points.Count - 1) / 0.0167f));
+        for (var leg = 1; leg < points.Count; leg++)
         {
-            world.Input.SetPointer(Vector2.Lerp(start, end, i / (float)frames), true);
-            yield return null;
+            for (var i = 1; i <= frames; i++)
+            {
+                world.Input.SetPointer(Vector2.Lerp(points[leg - 1], points[leg], i / (float)frames), true);
+                yield return null;
+            }
         }
         yield return null;
         world.Input.SetPointer(end, false);
