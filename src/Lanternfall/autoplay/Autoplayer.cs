@@ -60,7 +60,7 @@ public sealed class Autoplayer
             yield return Pause(0.5f);
             yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
         }
-        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        yield return WaitWhileLoading(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
         var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
         if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
@@ -305,6 +305,19 @@ public sealed class Autoplayer
     {
         for (float t = 0; t < seconds; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f)) yield return null;
     }
+
+    /// <summary>Loading is work on the machine's threads, not game time: its patience is counted in real seconds.</summary>
+    private static IEnumerator WaitWhileLoading(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > LoadingTimeoutSeconds) throw new AutoplayException($"gave up waiting for {what}");
+            yield return null;
+        }
+    }
+
+    private const double LoadingTimeoutSeconds = 60;
 
     private IEnumerator WaitUntil(Func<bool> condition, string what)
     {
