@@ -60,7 +60,7 @@ public sealed class Autoplayer
             yield return Pause(0.5f);
             yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
         }
-        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        yield return WaitWhileLoading(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
         var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
         if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
@@ -109,69 +109,72 @@ public sealed class Autoplayer
 
     private IEnumerator PlaySteps(SceneObject room, Walkthrough walkthrough, string what)
     {
-        foreach (var step in walkthrough.Steps)
+        foreach (var step in walkthrough.Steps) yield return PlayStep(room, walkthrough, step, what);
+    }
+
+    /// <summary>Plays one step of a walkthrough in its room (or promo level); what names the place in messages.</summary>
+    public IEnumerator PlayStep(SceneObject room, Walkthrough walkthrough, WalkthroughStep step, string? what = null)
+    {
+        var where = $"{what ?? $"room {walkthrough.Room}"}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
+        yield return Pause(pace.PauseSeconds);
+        yield return ClosePopUps();
+        switch (step.Kind)
         {
-            var where = $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
-            yield return Pause(pace.PauseSeconds);
-            yield return ClosePopUps();
-            switch (step.Kind)
-            {
-                case StepKind.Tap:
-                    yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
-                    break;
-                case StepKind.Item:
-                    yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
-                    yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
-                    break;
-                case StepKind.Keypad:
-                    foreach (var key in step.Target)
-                    {
-                        var name = "Key" + key;
-                        yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
-                        yield return Pause(pace.PauseSeconds / 2);
-                    }
-                    break;
-                case StepKind.Drag:
-                    yield return Drag(room, step, where);
-                    break;
-                case StepKind.Shake:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
-                        world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Tilt:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        world.Input.Acceleration = step.Point;
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Wait:
-                    yield return Pause(step.Seconds);
-                    break;
-                case StepKind.Pin:
+            case StepKind.Tap:
+                yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
+                break;
+            case StepKind.Item:
+                yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
+                yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
+                break;
+            case StepKind.Keypad:
+                foreach (var key in step.Target)
                 {
-                    SceneObject? target = null;
-                    yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
-                    pinnedAt = ScreenOf(target!);
-                    world.Input.SetFinger(1, pinnedAt, true);
-                    yield return null;
-                    break;
+                    var name = "Key" + key;
+                    yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
+                    yield return Pause(pace.PauseSeconds / 2);
                 }
-                case StepKind.Unpin:
-                    world.Input.SetFinger(1, pinnedAt, false);
+                break;
+            case StepKind.Drag:
+                yield return Drag(room, step, where);
+                break;
+            case StepKind.Shake:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
+                    world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
                     yield return null;
-                    break;
-                case StepKind.Expect:
-                    foreach (var (key, value) in step.Expected)
-                        yield return Expect(room, key, value, where);
-                    break;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Tilt:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    world.Input.Acceleration = step.Point;
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Wait:
+                yield return Pause(step.Seconds);
+                break;
+            case StepKind.Pin:
+            {
+                SceneObject? target = null;
+                yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                pinnedAt = ScreenOf(target!);
+                world.Input.SetFinger(1, pinnedAt, true);
+                yield return null;
+                break;
             }
+            case StepKind.Unpin:
+                world.Input.SetFinger(1, pinnedAt, false);
+                yield return null;
+                break;
+            case StepKind.Expect:
+                foreach (var (key, value) in step.Expected)
+                    yield return Expect(room, key, value, where);
+                break;
         }
     }
 
@@ -244,14 +247,22 @@ public sealed class Autoplayer
             var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
             end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
         }
+        var points = new List<Vector2> { start };
+        foreach (var path in step.Through)
+            points.Add(ScreenOf(room.Find(path) ?? throw new AutoplayException($"no '{path}' to drag over ({where})")));
+        points.Add(end);
         yield return Glide(start);
         world.Input.SetPointer(start, true);
         yield return null;
-        var frames = Math.Max(4, (int)(step.Seconds / 0.0167f));
-        for (var i = 1; i <= frames; i++)
+        // The time is shared out over the legs, each leg at least four frames.
+        var frames = Math.Max(4, (int)(step.Seconds / (points.Count - 1) / 0.0167f));
+        for (var leg = 1; leg < points.Count; leg++)
         {
-            world.Input.SetPointer(Vector2.Lerp(start, end, i / (float)frames), true);
-            yield return null;
+            for (var i = 1; i <= frames; i++)
+            {
+                world.Input.SetPointer(Vector2.Lerp(points[leg - 1], points[leg], i / (float)frames), true);
+                yield return null;
+            }
         }
         yield return null;
         world.Input.SetPointer(end, false);
@@ -294,6 +305,19 @@ public sealed class Autoplayer
     {
         for (float t = 0; t < seconds; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f)) yield return null;
     }
+
+    /// <summary>Loading is work on the machine's threads, not game time: its patience is counted in real seconds.</summary>
+    private static IEnumerator WaitWhileLoading(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > LoadingTimeoutSeconds) throw new AutoplayException($"gave up waiting for {what}");
+            yield return null;
+        }
+    }
+
+    private const double LoadingTimeoutSeconds = 60;
 
     private IEnumerator WaitUntil(Func<bool> condition, string what)
     {
