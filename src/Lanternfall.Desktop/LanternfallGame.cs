@@ -37,7 +37,7 @@ public sealed class LanternfallGame : Game
     private float vibrateLeft;
     private float clock;
     private bool captured;
-    private Stack<IEnumerator>? autoplay;
+    private PlaytestRun? playtest;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -53,7 +53,7 @@ public sealed class LanternfallGame : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
 
-        if (options.IsScreenshot || FastAutoplay)
+        if (options.IsScreenshot || FastPlaytest)
         {
             // As fast as the machine goes, each frame exactly 1/60 s of game time, at the design size.
             IsFixedTimeStep = false;
@@ -88,11 +88,14 @@ public sealed class LanternfallGame : Game
         Exiting += (_, _) => SaveQuietly();
     }
 
-    /// <summary>Autoplay with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
-    private bool FastAutoplay => options.Autoplay && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+    /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
+    private bool FastPlaytest => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
 
-    /// <summary>Why autoplay stopped short, when it did.</summary>
-    public string? AutoplayError { get; private set; }
+    /// <summary>Why a playtest run (autoplay, a script, the monkey, the contact sheet) stopped short, when it did.</summary>
+    public string? PlaytestError { get; private set; }
+
+    /// <summary>What the playtest run was doing, for an error the game raised meanwhile.</summary>
+    public string? PlaytestDoing => playtest?.Doing;
 
     /// <summary>The frames stepped so far.</summary>
     public int Frames { get; private set; }
@@ -104,7 +107,7 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot };
+        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot && options.ContactSheetFile == null };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
@@ -115,6 +118,7 @@ public sealed class LanternfallGame : Game
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
+            Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
         });
         session.World.AddService(options);
         platform.ApplyKeepAwake();
@@ -122,39 +126,18 @@ public sealed class LanternfallGame : Game
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
-        if (options.Autoplay) StartAutoplay();
+        if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
     }
 
-    private void StartAutoplay()
+    /// <summary>One frame of the playtest run's input; the player's own mouse and keys are left alone meanwhile.</summary>
+    private void AdvancePlaytest()
     {
-        var player = new Autoplayer(session!.World, FastAutoplay ? AutoplayPace.Fast : AutoplayPace.Human);
-        player.RoomSolved += room =>
-        {
-            Console.Out.WriteLine($"solved room {room}");
-            Console.Out.Flush();
-        };
-        autoplay = new Stack<IEnumerator>();
-        autoplay.Push(player.PlayGame(options.Until));
-    }
-
-    /// <summary>One frame of the autoplayer's input; the player's own mouse and keys are left alone meanwhile.</summary>
-    private void AdvanceAutoplay()
-    {
-        bool running;
-        try
-        {
-            running = FrameRoutine.Advance(autoplay!);
-        }
-        catch (AutoplayException e)
-        {
-            AutoplayError = e.Message;
-            platform.Log($"autoplay: {e.Message}");
-            running = false;
-        }
-        if (running) return;
-        autoplay = null;
+        if (playtest!.Advance()) return;
+        PlaytestError = playtest.Error;
+        if (PlaytestError != null) platform.LogFileOnly($"playtest: {PlaytestError}");
+        playtest = null;
         session!.Shutdown();
-        if (options.ExitWhenDone || AutoplayError != null) Exit();
+        if (options.QuitsWhenDone || PlaytestError != null) Exit();
     }
 
     protected override void Update(GameTime gameTime)
@@ -168,9 +151,11 @@ public sealed class LanternfallGame : Game
         }
         else
         {
-            seconds = FastAutoplay ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-            if (autoplay != null) AdvanceAutoplay();
-            else if (!options.Autoplay) ReadInput(seconds);
+            seconds = FastPlaytest ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+            if (playtest != null) AdvancePlaytest();
+            // The monkey looks at the game's state, not its picture: offscreen it draws nothing.
+            if (FastPlaytest && options.Monkey != null) SuppressDraw();
+            else if (!options.IsPlaytest) ReadInput(seconds);
         }
         session.Step(seconds);
         Frames++;
@@ -232,6 +217,11 @@ public sealed class LanternfallGame : Game
             WriteScreenshot(options.ScreenshotFile!);
             Exit();
         }
+        if (playtest is { WantsPicture: true })
+        {
+            var pixels = renderer.ReadPicture(out var width, out var height);
+            playtest.Deliver(pixels, width, height);
+        }
 
         var shake = System.Numerics.Vector2.Zero;
         if (vibrateLeft > 0)
@@ -240,7 +230,7 @@ public sealed class LanternfallGame : Game
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
         var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint, autoplay != null && !FastAutoplay ? session.World.Input : null);
+        renderer.Present(box, shake, hint, playtest != null && !FastPlaytest ? session.World.Input : null);
         base.Draw(gameTime);
     }
 

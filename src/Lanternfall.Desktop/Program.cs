@@ -41,9 +41,9 @@ namespace Lanternfall.Desktop
                     Sdl.SetHint("SDL_VIDEODRIVER", "offscreen");
                 game = new LanternfallGame(options, platform);
                 game.Run();
-                if (game.AutoplayError != null)
+                if (game.PlaytestError != null)
                 {
-                    Console.Error.WriteLine($"lanternfall: autoplay stopped: {game.AutoplayError}");
+                    Console.Error.WriteLine($"lanternfall: {RunName(options)} stopped: {game.PlaytestError}");
                     return ExitFailed;
                 }
                 if (options.IsScreenshot)
@@ -62,6 +62,7 @@ namespace Lanternfall.Desktop
             {
                 var what = game == null || game.Frames == 0 ? "cannot start" : $"stopped by an error in frame {game.Frames}";
                 var message = $"{what}: {e.GetType().Name}: {e.Message}";
+                if (game?.PlaytestDoing is { } doing) message += $" (during {doing})";
                 if (platform != null)
                 {
                     platform.Log(message);
@@ -79,5 +80,8 @@ namespace Lanternfall.Desktop
                 game?.Dispose();
             }
         }
+
+        private static string RunName(LaunchOptions options) =>
+            options.PlayFile != null ? "play" : options.Monkey != null ? "monkey" : options.ContactSheetFile != null ? "contact sheet" : "autoplay";
     }
 }

@@ -74,63 +74,142 @@ public sealed class Autoplayer
     public IEnumerator PlayRoom(Walkthrough walkthrough)
     {
         var gm = Manager ?? throw new AutoplayException("no game is running");
-        var room = gm.GetActiveRoom() ?? throw new AutoplayException("no room is active");
+        if (gm.GetActiveRoom() == null) throw new AutoplayException("no room is active");
         foreach (var step in walkthrough.Steps)
         {
-            var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
             yield return Pause(pace.PauseSeconds);
-            switch (step.Kind)
-            {
-                case StepKind.Tap:
-                    yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
-                    break;
-                case StepKind.Item:
-                    yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
-                    yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
-                    break;
-                case StepKind.Keypad:
-                    foreach (var key in step.Target)
-                    {
-                        var name = "Key" + key;
-                        yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
-                        yield return Pause(pace.PauseSeconds / 2);
-                    }
-                    break;
-                case StepKind.Drag:
-                    yield return Drag(room, step, where);
-                    break;
-                case StepKind.Shake:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
-                        world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Tilt:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        world.Input.Acceleration = step.Point;
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Wait:
-                    yield return Pause(step.Seconds);
-                    break;
-            }
+            yield return PlayStep(step, $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}");
         }
         yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
         RoomSolved?.Invoke(walkthrough.Room);
     }
 
+    /// <summary>Raised as each step of a script starts.</summary>
+    public event Action<WalkthroughStep>? StepStarted;
+
+    /// <summary>
+    /// Plays a script from wherever the game stands, once it is ready: each step in turn, a failed
+    /// expectation or a missing object ending it with an <see cref="AutoplayException"/> that names the line.
+    /// </summary>
+    public IEnumerator PlayScript(Walkthrough script)
+    {
+        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        foreach (var step in script.Steps)
+        {
+            StepStarted?.Invoke(step);
+            yield return Pause(pace.PauseSeconds);
+            yield return PlayStep(step, $"{Path.GetFileName(script.File)} line {step.Line}: {step}");
+        }
+    }
+
+    /// <summary>Writes the picture on screen under a name; set by a host that can draw.</summary>
+    public Action<string>? Screenshot { get; init; }
+
+    private IEnumerator PlayStep(WalkthroughStep step, string where)
+    {
+        var gm = Manager ?? throw new AutoplayException("no game is running");
+        switch (step.Kind)
+        {
+            case StepKind.Tap:
+                yield return Tap(() => Tappable(Find(step.Target)), $"'{step.Target}' ({where})");
+                break;
+            case StepKind.Item:
+                yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
+                yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
+                break;
+            case StepKind.Keypad:
+                foreach (var key in step.Target)
+                {
+                    var name = "Key" + key;
+                    yield return Tap(() => KeypadKey(gm.GetActiveRoom(), name), $"keypad key {key} ({where})");
+                    yield return Pause(pace.PauseSeconds / 2);
+                }
+                break;
+            case StepKind.Drag:
+                yield return Drag(step, where);
+                break;
+            case StepKind.Shake:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
+                    world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Tilt:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    world.Input.Acceleration = step.Point;
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Wait:
+                yield return Pause(step.Seconds);
+                break;
+            case StepKind.Key:
+                world.Input.PressBack();
+                yield return null;
+                break;
+            case StepKind.Screenshot:
+                (Screenshot ?? throw new AutoplayException($"screenshots need the game's window ({where})"))(step.Target);
+                yield return null;
+                break;
+            case StepKind.Expect:
+                yield return Expect(step.Expect!, where);
+                break;
+        }
+    }
+
+    private IEnumerator Expect(Expectation expect, string where)
+    {
+        for (float t = 0; Actual(expect) != expect.Value; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f))
+        {
+            if (t >= expect.Seconds)
+                throw new AutoplayException($"{where}: it is {Actual(expect) ?? "missing"} after {expect.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+            yield return null;
+        }
+    }
+
+    /// <summary>What an expectation looks at, as text; null when there is nothing to look at.</summary>
+    private string? Actual(Expectation expect)
+    {
+        var gm = Manager;
+        switch (expect.Kind)
+        {
+            case ExpectKind.Pref:
+                return world.Preferences.HasKey(expect.Subject) ? world.Preferences.GetInt(expect.Subject).ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+            case ExpectKind.Room:
+                return gm == null ? null : (gm.GetActiveRoom() == gm.menuRoom ? 0 : gm.GetActiveRoomId()).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            case ExpectKind.Game:
+                return gm == null ? null : Walkthrough.GameStates[gm.GetGameState()];
+            case ExpectKind.Door:
+                return gm == null ? null : Walkthrough.DoorStates[gm.GetDoorState()];
+            case ExpectKind.Text:
+                return Find(expect.Subject)?.GetComponent<Engine.Rendering.TextLabel>()?.Text;
+            case ExpectKind.Guide:
+                return gm?.GetActiveRoom()?.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State").ToString(System.Globalization.CultureInfo.InvariantCulture);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>An object by path in the active room, else anywhere in the scene by its first name.</summary>
+    private SceneObject? Find(string path)
+    {
+        if (Manager?.GetActiveRoom()?.Find(path) is { } inRoom) return inRoom;
+        var slash = path.IndexOf('/');
+        var top = world.Find(slash < 0 ? path : path[..slash]);
+        return slash < 0 ? top : top?.Find(path[(slash + 1)..]);
+    }
+
     private static SceneObject? Tappable(SceneObject? obj) =>
         obj != null && obj.ActiveInHierarchy && obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } ? obj : null;
 
-    private static SceneObject? KeypadKey(SceneObject room, string key)
+    private static SceneObject? KeypadKey(SceneObject? room, string key)
     {
-        var pad = room.Find("Keypad");
+        var pad = room?.Find("Keypad");
         if (pad?.GetComponent<Engine.Animation.Animator>() is not { } a || a.GetCurrentStateName(0) != "KeyboardShown") return null;
         return Tappable(pad.Find(key));
     }
@@ -144,7 +223,10 @@ public sealed class Autoplayer
         return null;
     }
 
-    private Vector2 ScreenOf(SceneObject obj)
+    private Vector2 ScreenOf(SceneObject obj) => ScreenOf(world, obj);
+
+    /// <summary>Where a finger taps an object: its collider's centre (else its position) on the screen, in design pixels.</summary>
+    public static Vector2 ScreenOf(World world, SceneObject obj)
     {
         var camera = obj.EffectiveLayer == RenderLayer.Interface ? world.InterfaceCamera : world.MainCamera;
         var c = obj.GetComponent<Collider2D>();
@@ -164,19 +246,20 @@ public sealed class Autoplayer
         yield return null;
     }
 
-    private IEnumerator Drag(SceneObject room, WalkthroughStep step, string where)
+    private IEnumerator Drag(WalkthroughStep step, string where)
     {
         SceneObject? from = null;
-        yield return WaitUntil(() => (from = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to drag ({where})");
+        yield return WaitUntil(() => (from = Tappable(Find(step.Target))) != null, $"'{step.Target}' to drag ({where})");
         var start = ScreenOf(from!);
         Vector2 end;
         if (step.To != null)
         {
-            var to = room.Find(step.To) ?? throw new AutoplayException($"no '{step.To}' to drag to ({where})");
+            var to = Find(step.To) ?? throw new AutoplayException($"no '{step.To}' to drag to ({where})");
             end = ScreenOf(to);
         }
         else
         {
+            var room = Manager?.GetActiveRoom() ?? throw new AutoplayException($"no room to drag in ({where})");
             var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
             end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
         }

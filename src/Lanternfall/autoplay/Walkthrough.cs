@@ -16,10 +16,48 @@ public enum StepKind
     Shake,
     Tilt,
     Wait,
+    Key,
+    Screenshot,
+    Expect,
 }
 
-/// <summary>One thing the player does. Paths name objects below the room's root ("Door", "Shelf/Vase").</summary>
-public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line);
+/// <summary>What an <c>expect</c> step checks: a preference key, the active room, a state, a label's text or the guide's step.</summary>
+public enum ExpectKind
+{
+    Pref,
+    Room,
+    Game,
+    Door,
+    Text,
+    Guide,
+}
+
+/// <summary>
+/// A check that must come true within <see cref="Seconds"/>: <see cref="Subject"/> is the preference key
+/// or the label's path (empty for the others), <see cref="Value"/> the wanted value as written.
+/// </summary>
+public sealed record Expectation(ExpectKind Kind, string Subject, string Value, float Seconds);
+
+/// <summary>
+/// One thing the player does. Paths name objects below the active room's root ("Door", "Shelf/Vase"),
+/// else anywhere in the scene by the first name and the path below it ("Inventory/MenuButton").
+/// </summary>
+public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line, Expectation? Expect = null)
+{
+    /// <summary>The step as a line of the log ("tap Vase", "expect pref LastOpenedRoomID is 5").</summary>
+    public override string ToString() => Kind switch
+    {
+        StepKind.Drag => $"drag {Target} to {To ?? $"[{Point.X}, {Point.Y}]"}",
+        StepKind.Shake or StepKind.Wait => $"{Kind.ToString().ToLowerInvariant()} {Seconds.ToString(CultureInfo.InvariantCulture)}",
+        StepKind.Tilt => $"tilt to [{Point.X}, {Point.Y}, {Point.Z}]",
+        StepKind.Expect => Expect!.Kind switch
+        {
+            ExpectKind.Pref or ExpectKind.Text => $"expect {Expect.Kind.ToString().ToLowerInvariant()} {Expect.Subject} is {Expect.Value}",
+            _ => $"expect {Expect.Kind.ToString().ToLowerInvariant()} {Expect.Value}",
+        },
+        _ => $"{Kind.ToString().ToLowerInvariant()} {Target}",
+    };
+}
 
 /// <summary>
 /// How a player solves a room, from entering it to its open door, written as input only: taps and
@@ -36,6 +74,18 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 ///   - tilt: { to: [0.6, -0.8, 0], seconds: 1 }
 ///   - wait: 0.5
 /// </code>
+/// A script for <c>--play</c> is the same format without <c>room:</c>; it starts wherever the game
+/// stands and may also use the steps that a walkthrough has no need of:
+/// <code>
+///   - tap: MainMenu/LevelSelect   # anything on screen: the menu, the overlay's buttons
+///   - key: back               # the device's back key
+///   - screenshot: keypad      # writes keypad.png (host only)
+///   - expect: { pref: LastOpenedRoomID, is: 5 }   # waits up to 'within' seconds (default 5)
+///   - expect: { room: 4 }     # the room the player stands in, 0 for the menu
+///   - expect: { game: ready } # or busy; { door: closed|opening|opened }
+///   - expect: { text: Keypad/Display, is: ERROR, within: 1 }
+///   - expect: { guide: 2 }    # the step the room's guide points at
+/// </code>
 /// </summary>
 public sealed class Walkthrough
 {
@@ -46,7 +96,17 @@ public sealed class Walkthrough
     public static string PathFor(string contentRoot, int room) =>
         System.IO.Path.Combine(contentRoot, "levels", "door" + ProgressKeys.Number(room), "walkthrough.yaml");
 
-    public static Walkthrough Load(string file)
+    /// <summary>The keys a <c>key</c> step can press.</summary>
+    public static readonly string[] Keys = ["back"];
+
+    /// <summary>The words <c>expect: { game: … }</c> and <c>{ door: … }</c> take, by state number.</summary>
+    public static readonly string[] GameStates = ["ready", "busy"];
+    public static readonly string[] DoorStates = ["closed", "opening", "opened"];
+
+    public const float DefaultExpectSeconds = 5f;
+
+    /// <summary>Reads a room's walkthrough; with <paramref name="script"/> the room is optional (a <c>--play</c> script).</summary>
+    public static Walkthrough Load(string file, bool script = false)
     {
         var top = YamlFile.LoadMapping(file, "a walkthrough");
         var room = 0;
@@ -62,7 +122,7 @@ public sealed class Walkthrough
                 default: throw new ContentException(file, k.Start.Line, $"unknown key '{k}'");
             }
         }
-        if (room < 1) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
+        if (room < 1 && !script) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
         return new Walkthrough { Room = room, Steps = steps, File = file };
     }
 
@@ -78,6 +138,19 @@ public sealed class Walkthrough
             case "item": return new WalkthroughStep(StepKind.Item, Scalar(file, v), null, default, 0, line);
             case "keypad": return new WalkthroughStep(StepKind.Keypad, Scalar(file, v), null, default, 0, line);
             case "wait": return new WalkthroughStep(StepKind.Wait, "", null, default, Number(file, v), line);
+            case "key":
+            {
+                var key = Scalar(file, v);
+                if (!Keys.Contains(key)) throw new ContentException(file, v.Start.Line, $"unknown key '{key}' ({string.Join(", ", Keys)})");
+                return new WalkthroughStep(StepKind.Key, key, null, default, 0, line);
+            }
+            case "screenshot":
+            {
+                var name = Scalar(file, v);
+                if (name.Trim().Length == 0) throw new ContentException(file, v.Start.Line, "a screenshot needs a name");
+                return new WalkthroughStep(StepKind.Screenshot, name, null, default, 0, line);
+            }
+            case "expect": return new WalkthroughStep(StepKind.Expect, "", null, default, 0, line, Expectation(file, v));
             case "shake": return new WalkthroughStep(StepKind.Shake, "", null, default, Number(file, v), line);
             case "tilt":
             {
@@ -93,8 +166,47 @@ public sealed class Walkthrough
                     ? new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), s.Value, default, seconds, line)
                     : new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), null, Vector(file, to), seconds, line);
             }
-            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait)");
+            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, key, screenshot, expect)");
         }
+    }
+
+    private static Expectation Expectation(string file, YamlNode node)
+    {
+        if (node is not YamlMappingNode map) throw new ContentException(file, node.Start.Line, "an expect step is a mapping: { pref: KEY, is: N }");
+        ExpectKind? kind = null;
+        string subject = "", value = "";
+        string? wanted = null;
+        var seconds = DefaultExpectSeconds;
+        foreach (var (k, v) in map.Children)
+        {
+            var key = ((YamlScalarNode)k).Value;
+            switch (key)
+            {
+                case "is": wanted = Scalar(file, v); break;
+                case "within": seconds = Number(file, v); break;
+                case "pref" or "text" or "room" or "game" or "door" or "guide":
+                    if (kind != null) throw new ContentException(file, k.Start.Line, "an expect step checks one thing");
+                    kind = Enum.Parse<ExpectKind>(key, ignoreCase: true);
+                    if (kind is ExpectKind.Pref or ExpectKind.Text) subject = Scalar(file, v);
+                    else value = Scalar(file, v);
+                    break;
+                default: throw new ContentException(file, k.Start.Line, $"unknown key '{key}' in an expect step (pref, text, room, game, door, guide, is, within)");
+            }
+        }
+        if (kind == null) throw new ContentException(file, node.Start.Line, "an expect step names what it checks: pref, text, room, game, door or guide");
+        if (kind is ExpectKind.Pref or ExpectKind.Text)
+            value = wanted ?? throw new ContentException(file, node.Start.Line, $"expect {kind.ToString()!.ToLowerInvariant()} needs 'is: VALUE'");
+        else if (wanted != null)
+            throw new ContentException(file, node.Start.Line, "'is' belongs to pref and text; write the value after the key: { room: 4 }");
+        var number = kind is ExpectKind.Pref or ExpectKind.Room or ExpectKind.Guide;
+        if (number && !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            throw new ContentException(file, node.Start.Line, $"expected a whole number, not '{value}'");
+        if (kind == ExpectKind.Game && !GameStates.Contains(value))
+            throw new ContentException(file, node.Start.Line, $"the game state is {string.Join(" or ", GameStates)}, not '{value}'");
+        if (kind == ExpectKind.Door && !DoorStates.Contains(value))
+            throw new ContentException(file, node.Start.Line, $"the door state is {string.Join(", ", DoorStates)}, not '{value}'");
+        if (seconds < 0) throw new ContentException(file, node.Start.Line, "'within' is seconds, 0 or more");
+        return new Expectation(kind.Value, subject, value, seconds);
     }
 
     private static string Scalar(string file, YamlNode v) =>

@@ -13,7 +13,7 @@ public sealed class MenuContinueButton : UiItemControl
     protected override void OnClick()
     {
         var gm = gameManager ?? GameManager.Instance;
-        if (gm == null || gm.GetDoorState() != GameManager.STATE_DOOR_CLOSED) return;
+        if (gm == null || !gm.CanEnterRoom()) return;
         if (World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) return;
         menuController?.HideMainMenu();
         gm.ContinueGame();
