@@ -44,7 +44,8 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Asked to close the game.</summary>
     public event Action? QuitRequested;
 
-    public string? LogFile => logFile;
+    /// <summary>The log file, while it can be written.</summary>
+    public string? LogFile => logFileFailed ? null : logFile;
 
     /// <summary>LC_ALL, then LC_MESSAGES, then LANG, as the C library looks at them: the first set one decides.</summary>
     public static string LanguageFromEnvironment(Func<string, string?> environment)
@@ -169,7 +170,8 @@ public sealed class DesktopPlatform : IPlatform
 
     private void Log(string line, bool echoLine)
     {
-        var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line;
+        var time = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        var stamped = time + " " + line;
         lock (logLock)
         {
             try
@@ -189,7 +191,7 @@ public sealed class DesktopPlatform : IPlatform
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 logFileFailed = true;
-                echo?.WriteLine($"{stamped} log: cannot write {logFile} ({e.Message}); logging to stderr only");
+                echo?.WriteLine($"{time} log: cannot write {logFile} ({e.Message}); logging to stderr only");
             }
         }
     }

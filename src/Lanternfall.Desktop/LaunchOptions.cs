@@ -139,6 +139,13 @@ public sealed class LaunchOptions
         return options;
     }
 
+    /// <summary>--room must name a room the game holds; the message names the ones it does.</summary>
+    public void RequireExistingRoom(IReadOnlyList<int> existing)
+    {
+        if (Room is { } room && !existing.Contains(room))
+            throw new UsageException($"--room {room}: there is no room {room} yet; the rooms are {RoomCatalog.Describe(existing)}");
+    }
+
     public static string Usage()
     {
         var sb = new StringBuilder();

@@ -122,20 +122,13 @@ public sealed class PlaytestRun
         monkey.RoomDone += room => Say($"room {room}: {inputs} inputs, every rule held");
         yield return WaitForGame();
         var rooms = Rooms();
-        Say($"monkey: seed {options.Seed}, {inputs} inputs in each of rooms {string.Join(", ", rooms)}");
+        Say($"monkey: seed {options.Seed}, {inputs} inputs in each of rooms {RoomCatalog.Describe(rooms)}");
         yield return monkey.Run(rooms, inputs);
         Say($"monkey: {monkey.Inputs} inputs, no rule broken");
     }
 
     /// <summary>The room of --room, else every room the content has, in order.</summary>
-    private int[] Rooms()
-    {
-        if (options.Room is { } only) return [only];
-        var rooms = new List<int>();
-        for (var room = LaunchOptions.MinRoom; room <= LaunchOptions.MaxRoom; room++)
-            if (world.Content.Templates.Contains(ProgressKeys.TemplatePath(room))) rooms.Add(room);
-        return rooms.ToArray();
-    }
+    private IReadOnlyList<int> Rooms() => options.Room is { } only ? [only] : RoomCatalog.Existing(world.Content.Templates);
 
     private IEnumerator WaitForGame()
     {

@@ -1,4 +1,6 @@
+using Lanternfall.Core;
 using Lanternfall.Desktop;
+using Lanternfall.Engine.Content;
 
 return Launcher.Run(args);
 
@@ -17,6 +19,8 @@ namespace Lanternfall.Desktop
             try
             {
                 options = LaunchOptions.Parse(args);
+                if (options.Room != null)
+                    options.RequireExistingRoom(RoomCatalog.Existing(new ContentLibrary(GameSession.DefaultContentRoot, []).Templates));
             }
             catch (UsageException e)
             {

@@ -14,7 +14,17 @@ public static class SvgRasterizer
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"cannot draw {file} at {width} × {height}");
         using var svg = new SKSvg();
-        var picture = svg.Load(file) ?? throw new InvalidDataException($"{file} is not an SVG picture");
+        SKPicture? picture;
+        try
+        {
+            picture = svg.Load(file);
+        }
+        catch (Exception e)
+        {
+            // Whatever the SVG reader trips over, the message says which file it was.
+            throw new InvalidDataException($"{file} is not a readable SVG picture: {e.Message}", e);
+        }
+        if (picture == null) throw new InvalidDataException($"{file} is not an SVG picture");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{file} has no size");
 

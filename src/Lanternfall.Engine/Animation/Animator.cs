@@ -171,7 +171,15 @@ public sealed class Animator : Component
     /// </summary>
     public string GetCurrentStateName(int layer) => Layer(layer).State.Name;
 
-    public bool IsInState(int layer, string state) => GetCurrentStateName(layer) == state;
+    /// <summary>Whether the layer is in the named state; a name the layer has no state for is an error, not a quiet false.</summary>
+    public bool IsInState(int layer, string state)
+    {
+        var current = Layer(layer).State;
+        if (current.Name == state) return true;
+        if (controller!.LayerArray[layer].FindState(state) == null)
+            throw new KeyNotFoundException($"{this}: layer '{controller.LayerArray[layer].Name}' of '{controller.Path}' has no state '{state}'");
+        return false;
+    }
 
     /// <summary>The index of a layer by name, or −1.</summary>
     public int GetLayerIndex(string name)

@@ -324,6 +324,10 @@ internal sealed class TemplateCompiler
         {
             throw Error(line, $"'{text}' is not a {type.Name}");
         }
+        catch (OverflowException)
+        {
+            throw Error(line, $"'{text}' is too large for a {type.Name}");
+        }
         catch (ArgumentException)
         {
             throw Error(line, $"'{text}' is not one of {type.Name}: {string.Join(", ", Enum.GetNames(type))}");

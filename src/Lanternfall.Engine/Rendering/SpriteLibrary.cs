@@ -59,6 +59,18 @@ public sealed class SpriteLibrary
 
     private static Vector2 ReadSize(string file)
     {
+        try
+        {
+            return ReadDeclaredSize(file);
+        }
+        catch (XmlException e)
+        {
+            throw new ContentException(file, e.LineNumber, $"not a readable SVG: {e.Message}");
+        }
+    }
+
+    private static Vector2 ReadDeclaredSize(string file)
+    {
         using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
         reader.MoveToContent();
         var w = ParseLength(reader.GetAttribute("width"));

@@ -50,11 +50,14 @@ public sealed class Autoplayer
     {
         yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
+        var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
+        if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
+            throw new AutoplayException($"room {until} is already behind the progress (the game continues at room {progress}); nothing to play");
         while (true)
         {
             if (gm.GetActiveRoom() == gm.menuRoom)
             {
-                if (world.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) yield break;
+                if (ProgressKeys.LastOpenedRoom(world.Preferences) > gm.MAX_ROOM) yield break;
                 yield return Pause(0.7f);
                 yield return Tap(() => gm.menuRoom!.Find("MainMenu/Continue"), "CONTINUE");
                 yield return WaitUntil(() => gm.GetActiveRoom() != gm.menuRoom && gm.GetGameState() == GameManager.STATE_READY, "the walk into the room");
@@ -62,7 +65,7 @@ public sealed class Autoplayer
             var room = gm.GetActiveRoomId();
             var walkthrough = walkthroughs(room) ?? throw new AutoplayException($"room {room} has no walkthrough");
             yield return PlayRoom(walkthrough);
-            if (room == until || room >= gm.MAX_ROOM) yield break;
+            if (room == until || gm.backRoom == gm.GetActiveRoom()) yield break;
             yield return Pause(0.3f);
             var roomObject = gm.GetActiveRoom()!;
             yield return Tap(() => roomObject.Find("SwithLevelRegion/Arrow") is { ActiveInHierarchy: true } ? roomObject.Find("SwithLevelRegion") : null, "the open doorway");

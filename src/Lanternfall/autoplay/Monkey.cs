@@ -387,7 +387,7 @@ public sealed class Monkey
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroying) return;
-        if (obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } && obj.GetComponent<CloseButton>() == null)
+        if (obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } && !LeavesTheGame(obj))
         {
             var p = ScreenOf(obj);
             if (p.X >= 0 && p.Y >= 0 && p.X < Screen.X && p.Y < Screen.Y) tappable.Add(obj);
@@ -395,14 +395,21 @@ public sealed class Monkey
         for (var i = 0; i < obj.Children.Count; i++) Collect(obj.Children[i]);
     }
 
-    /// <summary>The button that quits the game is left alone: quitting is no fault.</summary>
+    /// <summary>Buttons that quit the game or open the browser are left alone: leaving is no fault.</summary>
+    private static bool LeavesTheGame(SceneObject obj) => obj.GetComponent<CloseButton>() != null || obj.GetComponent<Menu.MenuGuideButton>() != null;
+
     private bool IsQuit(Vector2 at)
     {
-        var exit = world.Find("MainMenu")?.Find("Exit");
-        if (exit is not { ActiveInHierarchy: true } || exit.GetComponent<Collider2D>() is not { } c) return false;
-        var camera = exit.EffectiveLayer == RenderLayer.Interface ? world.InterfaceCamera : world.MainCamera;
-        var p = camera.ScreenToWorld(at, 0);
-        return c.ContainsPoint(new Vector2(p.X, p.Y));
+        var menu = world.Find("MainMenu");
+        if (menu is not { ActiveInHierarchy: true }) return false;
+        foreach (var button in menu.Children)
+        {
+            if (!button.ActiveInHierarchy || !LeavesTheGame(button) || button.GetComponent<Collider2D>() is not { } c) continue;
+            var camera = button.EffectiveLayer == RenderLayer.Interface ? world.InterfaceCamera : world.MainCamera;
+            var p = camera.ScreenToWorld(at, 0);
+            if (c.ContainsPoint(new Vector2(p.X, p.Y))) return true;
+        }
+        return false;
     }
 
     private Vector2 RandomPoint() => new((float)random.NextDouble() * Screen.X, (float)random.NextDouble() * Screen.Y);

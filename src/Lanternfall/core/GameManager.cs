@@ -42,6 +42,9 @@ public sealed class GameManager : Component
     public readonly Vector3 openedRoomTargetLocalScale = new(2.5f, 2.5f, 2.5f);
     public readonly float timeToSwitchRooms = 1f;
     public SceneObject? menuRoom;
+
+    /// <summary>The menu room's parts that showed when the player last walked out of it.</summary>
+    private readonly List<SceneObject> leftMenuShowing = new();
     public SceneObject? activeRoom;
     public SceneObject? backRoom;
     public SceneObject? doors;
@@ -136,6 +139,8 @@ public sealed class GameManager : Component
         if (prefs.GetInt(ProgressKeys.RoomState(34)) == 0) prefs.SetInt(ProgressKeys.RoomState(35), 0);
         prefs.SetInt(ProgressKeys.RoomState(1), 1);
         if (prefs.GetInt(ProgressKeys.PlayerCoinsBalance, -1) == -1) prefs.SetInt(ProgressKeys.PlayerCoinsBalance, 60);
+        if (prefs.GetInt(ProgressKeys.LastOpenedRoomID, 1) < 1)
+            World.Platform.Log($"preferences: {ProgressKeys.LastOpenedRoomID} {prefs.GetInt(ProgressKeys.LastOpenedRoomID)} is no room; read as room 1");
         prefs.Save();
     }
 
@@ -173,7 +178,7 @@ public sealed class GameManager : Component
     public void ContinueGame(string? roomID)
     {
         gameState = STATE_BUSY;
-        var path = roomID ?? ProgressKeys.TemplatePath(World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1));
+        var path = roomID ?? ProgressKeys.TemplatePath(ProgressKeys.LastOpenedRoom(World.Preferences));
         backRoom = World.Instantiate(path, doors);
         backRoom.PhysicsPaused = true;
         backRoom.SetActive(true);
@@ -216,8 +221,24 @@ public sealed class GameManager : Component
     public void GoToNextRoom()
     {
         if (gameState != STATE_READY) return;
+        if (backRoom == activeRoom)
+        {
+            LeaveTheLastRoom();
+            return;
+        }
         StartTask(SwitchRooms(activeRoom!, backRoom!));
         gameState = STATE_BUSY;
+    }
+
+    /// <summary>
+    /// The doorway of the last room there is so far leads back to the menu, where a card says that
+    /// more rooms are coming. (The last room of the finished game never opens its door.)
+    /// </summary>
+    private void LeaveTheLastRoom()
+    {
+        OnShowMenu();
+        inventoryAnimator?.SetTrigger("MenuButtonHide");
+        menuController?.moreRoomsCard?.Show();
     }
 
     public void CallOnDoorOpened()
@@ -310,7 +331,7 @@ public sealed class GameManager : Component
 
         doorState = STATE_DOOR_CLOSED;
 
-        if (room.roomID < MAX_ROOM)
+        if (room.roomID < MAX_ROOM && World.Content.Templates.Contains("Doors/" + room.nextDoor))
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;
@@ -343,9 +364,11 @@ public sealed class GameManager : Component
 
         if (activeRoom != null)
         {
+            if (activeRoom == menuRoom) leftMenuShowing.Clear();
             foreach (var child in activeRoom.Children)
             {
                 if (child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
+                if (activeRoom == menuRoom && child.ActiveSelf) leftMenuShowing.Add(child);
                 var faded = child;
                 World.Tweens.Alpha(child, 0f, 1f).OnComplete(() => faded.SetActive(false));
             }
@@ -395,8 +418,10 @@ public sealed class GameManager : Component
         doorState = STATE_DOOR_OPENED;
         menuRoom.GetComponent<RoomController>()!.CloseDoor();
 
-        foreach (var child in activeRoom!.Children)
+        // What the walk out faded comes back; what was hidden then (a card, a panel) stays hidden.
+        foreach (var child in leftMenuShowing)
         {
+            if (!SceneObject.Exists(child)) continue;
             child.SetActive(true);
             World.Tweens.Alpha(child, 1f, 0.2f);
         }

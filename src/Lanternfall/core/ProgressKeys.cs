@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanternfall.Engine;
 
 namespace Lanternfall.Core;
 
@@ -11,6 +12,12 @@ public static class ProgressKeys
 
     /// <summary>A room number written with three digits, as keys and template paths use it.</summary>
     public static string Number(int room) => string.Format(CultureInfo.InvariantCulture, "{0,3:D3}", room);
+
+    /// <summary>
+    /// The room CONTINUE enters: "LastOpenedRoomID", where a value below 1 (a damaged or hand-edited
+    /// save) reads as room 1. Values past the last room stay as they are: every room is solved.
+    /// </summary>
+    public static int LastOpenedRoom(Preferences prefs) => Math.Max(1, prefs.GetInt(LastOpenedRoomID, 1));
 
     public static string RoomState(int room) => "Room" + Number(room) + "State";
     public static string TemplatePath(int room) => "Doors/Door" + Number(room);

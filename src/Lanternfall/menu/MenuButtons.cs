@@ -1,8 +1,12 @@
 using Lanternfall.Core;
+using Lanternfall.Engine;
 
 namespace Lanternfall.Menu;
 
-/// <summary>CONTINUE: walks into the last room reached, while there is one left to play.</summary>
+/// <summary>
+/// CONTINUE: walks into the last room reached, while there is one left to play. Past the last room
+/// there is so far, it says that more rooms are coming; once the game is finished, it does nothing.
+/// </summary>
 public sealed class MenuContinueButton : UiItemControl
 {
     public MenuController? menuController;
@@ -14,7 +18,12 @@ public sealed class MenuContinueButton : UiItemControl
     {
         var gm = gameManager ?? GameManager.Instance;
         if (gm == null || !gm.CanEnterRoom()) return;
-        if (World.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > gm.MAX_ROOM) return;
+        var room = ProgressKeys.LastOpenedRoom(World.Preferences);
+        if (room > gm.MAX_ROOM || !RoomCatalog.Exists(World.Content.Templates, room))
+        {
+            if (room <= RoomCatalog.LastRoom) menuController?.moreRoomsCard?.Show();
+            return;
+        }
         menuController?.HideMainMenu();
         gm.ContinueGame();
     }
@@ -34,5 +43,14 @@ public sealed class MenuLevelsButton : UiItemControl
         if (gm == null || gm.GetDoorState() != GameManager.STATE_DOOR_CLOSED) return;
         menuController?.ShowLevelsMenu();
         gm.inventoryAnimator?.SetTrigger("MenuButtonShow");
+    }
+}
+
+/// <summary>WALKTHROUGH: opens the walkthrough page, whose address is a setting, in the browser.</summary>
+public sealed class MenuGuideButton : Component
+{
+    public void OpenGuideWebSite()
+    {
+        if (World.GetService<GameSettings>() is { } settings) World.Platform.OpenUrl(settings.WalkthroughUrl);
     }
 }

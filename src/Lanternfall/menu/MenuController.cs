@@ -9,6 +9,7 @@ public sealed class MenuController : Component
     public SceneObject? mainMenuGroup;
     public SceneObject? levelsMenuGroup;
     public SceneObject? promoLevelsMenuGroup;
+    public MoreRoomsCard? moreRoomsCard;
 
     public void ShowMainMenu()
     {

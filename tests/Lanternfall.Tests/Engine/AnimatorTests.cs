@@ -252,6 +252,8 @@ public class AnimatorStateTests : IDisposable
         Assert.Contains("'Shwo'", Assert.Throws<KeyNotFoundException>(() => animator.SetTrigger("Shwo")).Message);
         Assert.Contains("'Show'", Assert.Throws<InvalidOperationException>(() => animator.SetInteger("Show", 1)).Message);
         Assert.Contains("'Nowhere'", Assert.Throws<KeyNotFoundException>(() => animator.Play("Nowhere")).Message);
+        Assert.Contains("'Shwon'", Assert.Throws<KeyNotFoundException>(() => animator.IsInState(0, "Shwon")).Message);
+        Assert.False(animator.IsInState(0, "Shown"));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentStateName(1));
         Assert.Throws<InvalidOperationException>(() => fx.World.CreateObject("Bare").AddComponent<Animator>().SetBool("Lit", true));
     }

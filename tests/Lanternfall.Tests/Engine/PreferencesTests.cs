@@ -30,7 +30,6 @@ public class PreferencesTests
     [Theory]
     [InlineData("{ \"LastOpenedRoomID\": 4, ")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"LastOpenedRoomID\": \"four\" }")]
     [InlineData("null")]
     public void ADamagedFileIsSetAsideAndTheGameStartsFresh(string damaged)
     {

@@ -1,5 +1,6 @@
 using Lanternfall.Autoplay;
 using Lanternfall.Core;
+using Lanternfall.Engine;
 using Lanternfall.Tests.Harness;
 using Xunit;
 
@@ -42,5 +43,22 @@ public class ShippedContentTests
             Assert.Equal(room, walkthrough.Room);
             game.World.Destroy(instance);
         }
+    }
+
+    [Theory]
+    [InlineData("    sprite: art/NoSuchPicture\n", 5)]
+    [InlineData("    components:\n      - NoSuchComponent\n", 6)]
+    [InlineData("    components:\n      - RoomController: { roomID: 99999999999 }\n", 6)]
+    [InlineData("    components:\n      - RoomController: { doorControl: No/Such/Path }\n", 6)]
+    public void ABrokenRoomTemplateFailsWithItsFileAndLine(string broken, int line)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lf-broken-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "Door099.yaml");
+        File.WriteAllText(file, "path: Doors/Door099\nchildren:\n  - name: Shelf\n    position: [0, 0, 1]\n" + broken);
+        var session = new GameSession(new GameSessionOptions());
+        session.Content.Templates.AddFolder(dir, replace: true);
+        var e = Assert.Throws<ContentException>(() => session.Content.Templates.Get("Doors/Door099"));
+        Assert.StartsWith($"{file}:{line}:", e.Message);
     }
 }

@@ -34,6 +34,9 @@ public class PlaythroughTests
         var second = new TestGame(dataDir: dir).Boot();
         Assert.Equal(4, second.Prefs.GetInt("LastOpenedRoomID"));
         Assert.Equal(1, second.Prefs.GetInt("Room004State"));
+        var behind = Assert.Throws<AutoplayException>(() => second.Run(new Autoplayer(second.World, AutoplayPace.Fast).PlayGame(until: 2), 5));
+        Assert.Contains("continues at room 4", behind.Message);
+        Assert.Same(second.Manager.menuRoom, second.Manager.GetActiveRoom());
         second.Wait(0.8f);
         second.Tap(second.Manager.menuRoom!.Find("MainMenu/Continue")!);
         second.Wait(1.2f);

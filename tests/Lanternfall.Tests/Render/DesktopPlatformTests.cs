@@ -111,12 +111,14 @@ public sealed class DesktopPlatformTests : IDisposable
         var blocked = Path.Combine(dir, "blocked");
         File.WriteAllText(blocked, "a file where the data folder should be");
         var platform = new DesktopPlatform("en", blocked, _ => null, echo);
-        platform.Log("one");
-        platform.Log("two");
+        platform.Log("line one");
+        platform.Log("line two");
         var echoed = echo.ToString();
-        Assert.Contains("one", echoed);
-        Assert.Contains("two", echoed);
+        Assert.Single(echoed.Split('\n'), l => l.Contains("line one"));
+        Assert.Single(echoed.Split('\n'), l => l.Contains("line two"));
         Assert.Single(echoed.Split('\n'), l => l.Contains("cannot write"));
+        // Nothing points a reader at a log that was never written.
+        Assert.Null(platform.LogFile);
     }
 
     [Fact]

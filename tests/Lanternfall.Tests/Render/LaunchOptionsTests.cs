@@ -89,4 +89,31 @@ public class LaunchOptionsTests
             Assert.True(line.Trim().Length > name.Length + 10, $"'{name}' has no description: {line}");
         }
     }
+
+    [Fact]
+    public void ARoomThatIsNotBuiltIsAUsageErrorNamingTheRoomsThatAre()
+    {
+        var rooms = Lanternfall.Core.RoomCatalog.Existing(new Lanternfall.Core.GameSession(new()).Content.Templates);
+        var unbuilt = Enumerable.Range(1, Lanternfall.Core.RoomCatalog.LastRoom).Except(rooms).ToList();
+        if (unbuilt.Count == 0) return; // every room is built: no --room can name a missing one
+        var room = unbuilt[^1].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var stderr = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(stderr);
+        int code;
+        try
+        {
+            code = Launcher.Run(["--room", room, "--data-dir", Path.Combine(Path.GetTempPath(), "lf-room-" + Guid.NewGuid().ToString("N"))]);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Equal(Launcher.ExitUsage, code);
+        Assert.Contains($"there is no room {room} yet; the rooms are {Lanternfall.Core.RoomCatalog.Describe(rooms)}", stderr.ToString());
+    }
+
+    [Fact]
+    public void RoomsAreNamedAsRanges() =>
+        Assert.Equal("1-10, 12, 20-21", Lanternfall.Core.RoomCatalog.Describe([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 12, 20, 21]));
 }
