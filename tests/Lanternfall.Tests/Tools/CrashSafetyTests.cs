@@ -10,7 +10,7 @@ namespace Lanternfall.Tests.Tools;
 /// <summary>
 /// The real game, autoplaying, is killed with SIGKILL at random moments, saves included; every
 /// restart finds <c>preferences.json</c> whole and at least the progress printed before the kill.
-/// CI runs a few kills; <c>LANTERNFALL_CRASH_TRIALS=50 dotnet test --filter CrashSafety</c> runs more.
+/// CI runs three kills; <c>LANTERNFALL_CRASH_TRIALS=50 dotnet test --filter CrashSafety</c> runs fifty.
 /// </summary>
 public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
@@ -25,13 +25,23 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void KillingTheGameAtAnyMomentLosesNoProgress()
     {
-        var trials = TestSettings.Int("LANTERNFALL_CRASH_TRIALS", DefaultTrials);
+        var kills = TestSettings.Int("LANTERNFALL_CRASH_TRIALS", DefaultTrials);
         var random = new Random(TestSettings.Int("LANTERNFALL_CRASH_SEED", 20261224));
+        var rooms = Lanternfall.Core.RoomCatalog.Existing(new Lanternfall.Core.GameSession(new Lanternfall.Core.GameSessionOptions()).Content.Templates).Count;
         var data = Path.Combine(dir, "data0");
-        int killed = 0, finished = 0, solvedTotal = 0, fresh = 0;
-        for (var trial = 1; trial <= trials; trial++)
+        int killed = 0, runs = 0, solvedTotal = 0, fresh = 0, midSave = 0;
+        while (killed < kills)
         {
+            runs++;
+            Assert.True(runs <= kills * 3, $"only {killed} of {kills} runs could be killed");
             var before = Progress(data);
+            if (before > rooms)
+            {
+                // Every room is solved: go on from a fresh start.
+                data = Path.Combine(dir, "data" + runs);
+                before = 1;
+                fresh++;
+            }
             var lines = new List<string>();
             var solvedLine = new ManualResetEventSlim();
             using var process = new Process { StartInfo = HostProcess.StartInfo(["--data-dir", data, "--autoplay", "--exit-when-done"]) };
@@ -45,19 +55,27 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
 
-            // Half the kills land at any moment of a run, half just after a door opened and its progress was saved.
-            var afterSave = random.Next(2) == 0;
-            var delay = afterSave ? random.Next(0, 30) : random.Next(300, 6000);
-            if (afterSave) solvedLine.Wait(TimeSpan.FromSeconds(30));
-            var ended = process.WaitForExit(delay);
-            if (!ended)
+            // A third of the kills land while a save is being written, a third just after a door
+            // opened and its progress was saved, a third at any moment of a run.
+            var kind = random.Next(3);
+            var delay = kind == 2 ? random.Next(300, 4000) : random.Next(0, 30);
+            var ended = false;
+            if (kind == 0)
             {
-                process.Kill(); // SIGKILL: no handler runs, no save is finished by the game
-                killed++;
+                var temp = Path.Combine(data, "preferences.json.tmp");
+                var watch = Stopwatch.StartNew();
+                while (!File.Exists(temp) && !(ended = process.HasExited) && watch.Elapsed < TimeSpan.FromSeconds(20)) Thread.SpinWait(50);
+                if (File.Exists(temp)) midSave++;
             }
             else
             {
-                finished++;
+                if (kind == 1) solvedLine.Wait(TimeSpan.FromSeconds(30));
+                ended = process.WaitForExit(delay);
+            }
+            if (!ended && !process.HasExited)
+            {
+                process.Kill(); // SIGKILL: no handler runs, no save is finished by the game
+                killed++;
             }
             Assert.True(process.WaitForExit(20_000), "the killed game did not go");
             process.WaitForExit();
@@ -68,18 +86,12 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
             solvedTotal += solved.Count;
             var after = Progress(data);
             var promised = Math.Max(before, solved.Count > 0 ? solved.Max() + 1 : 1);
-            Assert.True(after >= promised, $"trial {trial}: \"LastOpenedRoomID\" is {after} after printing {string.Join(", ", printed)} (before the run {before})");
+            Assert.True(after >= promised, $"run {runs}: \"LastOpenedRoomID\" is {after} after printing {string.Join(", ", printed)} (before the run {before})");
             Assert.Empty(Directory.GetFiles(data, "preferences.json.damaged*"));
-            output.WriteLine($"trial {trial}: {(ended ? "ran to its end" : $"killed {(afterSave ? $"{delay} ms after a solved room" : $"at {delay} ms")}")}; solved {string.Join(",", solved)}; progress {before} -> {after}");
-
-            if (ended)
-            {
-                // Every room is solved: start over in a fresh folder.
-                data = Path.Combine(dir, "data" + trial);
-                fresh++;
-            }
+            var how = ended ? "ran to its end" : kind switch { 0 => "killed while a save was written", 1 => $"killed {delay} ms after a solved room", _ => $"killed at {delay} ms" };
+            output.WriteLine($"run {runs}: {how}; solved {string.Join(",", solved)}; progress {before} -> {after}");
         }
-        output.WriteLine($"{trials} runs: {killed} killed, {finished} ran to the end, {solvedTotal} rooms solved, {fresh} fresh starts; no progress lost");
+        output.WriteLine($"{killed} kills ({midSave} while a save was written) in {runs} runs, {solvedTotal} rooms solved, {fresh} fresh starts; no progress lost");
     }
 
     /// <summary>"LastOpenedRoomID" from the save, which must be one JSON object of whole numbers; 1 before the first save.</summary>
