@@ -4,16 +4,20 @@ using Lanternfall.Core;
 using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
+using Lanternfall.Desktop.Services;
 using Lanternfall.Engine.Audio;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
 
 namespace Lanternfall.Desktop;
 
 /// <summary>
-/// The game's window: runs a <see cref="GameSession"/> at 60 frames a second, turns the mouse and
-/// keyboard into the phone's finger, back key and accelerometer, and shows the 480 × 800 picture
+/// The game's window: runs a <see cref="GameSession"/> at 60 frames a second, turns a touch screen's
+/// fingers, or the mouse (left button the first finger, a right click pinning a second finger down
+/// until the next right click), and the keyboard into the phone's fingers, back key and
+/// accelerometer, and shows the 480 × 800 picture
 /// fitted into the window. With --screenshot it runs a set number of 1/60 s frames as fast as it
 /// can, writes the last picture and quits.
 /// </summary>
@@ -22,7 +26,6 @@ public sealed class LanternfallGame : Game
     public const string Title = "Lanternfall";
     public const float FrameSeconds = 1f / 60f;
     public const float VibrateSeconds = 0.25f;
-    public const string TiltHint = "← → ↑ ↓ tilt · S shake · U flip";
 
     private readonly LaunchOptions options;
     private readonly DesktopPlatform platform;
@@ -34,10 +37,15 @@ public sealed class LanternfallGame : Game
     private InputLatch? latch;
     private KeyboardState previousKeys;
     private int previousWheel;
+    private ButtonState previousRight;
+    private bool pinned;
+    private System.Numerics.Vector2 pinnedAt;
+    private bool touching;
     private float vibrateLeft;
     private float clock;
     private bool captured;
     private PlaytestRun? playtest;
+    private PushInbox? push;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -84,8 +92,18 @@ public sealed class LanternfallGame : Game
 
         platform.Vibrated += () => vibrateLeft = VibrateSeconds;
         platform.QuitRequested += Exit;
-        Deactivated += (_, _) => SaveQuietly();
-        Exiting += (_, _) => SaveQuietly();
+        // The game hears of focus and quitting first, so what it writes then is saved with the rest.
+        Activated += (_, _) => session?.World.ApplicationFocus(true);
+        Deactivated += (_, _) =>
+        {
+            session?.World.ApplicationFocus(false);
+            SaveQuietly();
+        };
+        Exiting += (_, _) =>
+        {
+            session?.World.ApplicationQuit();
+            SaveQuietly();
+        };
     }
 
     /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
@@ -107,6 +125,7 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
+        if (options.Fullscreen && !options.IsScreenshot && !FastPlaytest) FillDisplay();
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot && options.ContactSheetFile == null };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
@@ -114,19 +133,38 @@ public sealed class LanternfallGame : Game
         session = new GameSession(new GameSessionOptions
         {
             DataDir = options.DataDir,
+            CacheDir = GameSession.DefaultCacheDir,
             Platform = platform,
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
             Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
+            Language = options.Language,
         });
         session.World.AddService(options);
+        push = new PushInbox(options.DataDir, platform.Log);
+        session.World.AddService<Lanternfall.Engine.IPushService>(push);
+        if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
         if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
+    }
+
+    /// <summary>
+    /// With no window manager nothing carries out the fullscreen request: the window keeps its windowed size and
+    /// place, and shows a corner of the picture. So the windowed size and place are the whole display too, set
+    /// before the first frame; a window manager's fullscreen then covers the same area.
+    /// </summary>
+    private void FillDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        Sdl.SetWindowFullscreen(Window.Handle, 0);
+        Sdl.SetWindowSize(Window.Handle, mode.Width, mode.Height);
+        Sdl.SetWindowPosition(Window.Handle, 0, 0);
+        Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
     }
 
     /// <summary>One frame of the playtest run's input; the player's own mouse and keys are left alone meanwhile.</summary>
@@ -153,10 +191,11 @@ public sealed class LanternfallGame : Game
         {
             seconds = FastPlaytest ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
             if (playtest != null) AdvancePlaytest();
+            else if (!options.IsPlaytest) ReadInput(seconds);
             // The monkey looks at the game's state, not its picture: offscreen it draws nothing.
             if (FastPlaytest && options.Monkey != null) SuppressDraw();
-            else if (!options.IsPlaytest) ReadInput(seconds);
         }
+        push?.Poll();
         session.Step(seconds);
         Frames++;
         clock += seconds;
@@ -179,7 +218,18 @@ public sealed class LanternfallGame : Game
         var position = box.ToDesign(new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer);
         // A click that began and ended since the last frame still counts as down for one frame.
         var tapped = latch?.TakePress() ?? false;
-        input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
+        var rightClicks = latch?.TakeRightPresses() ?? (mouse.RightButton == ButtonState.Pressed && previousRight != ButtonState.Pressed ? 1 : 0);
+        previousRight = mouse.RightButton;
+        if (!ReadTouches(input, box))
+        {
+            input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
+            if (active && rightClicks % 2 == 1)
+            {
+                pinned = !pinned;
+                if (pinned) pinnedAt = position;
+            }
+            input.SetFinger(1, pinnedAt, pinned);
+        }
 
         var wheel = mouse.ScrollWheelValue - previousWheel;
         previousWheel = mouse.ScrollWheelValue;
@@ -199,6 +249,37 @@ public sealed class LanternfallGame : Game
             Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down),
             struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip)));
         previousKeys = keys;
+    }
+
+    /// <summary>A touch screen's first two fingers, while any touches it; false when none does.</summary>
+    private bool ReadTouches(Engine.Input.PointerInput input, Letterbox box)
+    {
+        var state = TouchPanel.GetState();
+        if (state.Count == 0)
+        {
+            if (touching)
+            {
+                // The screen was let go of: both fingers lift where they were.
+                touching = false;
+                input.SetPointer(input.Position, false);
+                input.SetFinger(1, pinnedAt, false);
+            }
+            return false;
+        }
+        touching = true;
+        pinned = false;
+        for (var finger = 0; finger < Engine.Input.PointerInput.MaxFingers; finger++)
+        {
+            if (finger < state.Count)
+            {
+                var t = state[finger];
+                var at = box.ToDesign(new System.Numerics.Vector2(t.Position.X, t.Position.Y));
+                if (finger == 1) pinnedAt = at;
+                input.SetFinger(finger, at, t.State != TouchLocationState.Released && t.State != TouchLocationState.Invalid);
+            }
+            else input.SetFinger(finger, finger == 1 ? pinnedAt : input.Position, false);
+        }
+        return true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -229,9 +310,18 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        var hint = !options.IsScreenshot && session.World.Input.AccelerometerInUse ? TiltHint : null;
-        renderer.Present(box, shake, hint, playtest != null && !FastPlaytest ? session.World.Input : null);
+        renderer.Present(box, shake, playtest != null && !FastPlaytest ? session.World.Input : null, SecondFingerRing(session.World.Input));
         base.Draw(gameTime);
+    }
+
+    /// <summary>Where to draw the second finger's ring: the mouse's pinned finger, or the autoplayer's; a real touch needs none.</summary>
+    private System.Numerics.Vector2? SecondFingerRing(Engine.Input.PointerInput input)
+    {
+        if (options.IsScreenshot || touching) return null;
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == 1 && touches[i].Phase != Engine.Input.TouchPhase.Ended) return touches[i].Position;
+        return null;
     }
 
     private void WriteScreenshot(string file)

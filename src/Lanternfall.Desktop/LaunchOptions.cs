@@ -20,8 +20,11 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
-    /// <summary>Overrides the language the system reports; null keeps the system's.</summary>
+    /// <summary>The game's language in place of the one the system's gives; null follows the system.</summary>
     public string? Language { get; private set; }
+
+    /// <summary>Overrides the language the system reports (which the consent screen and reminders follow).</summary>
+    public string? SystemLanguage { get; private set; }
 
     public string DataDir { get; private set; } = GameSession.DefaultDataDir;
 
@@ -64,12 +67,16 @@ public sealed class LaunchOptions
     /// <summary>The run quits by itself when it is over (autoplay only with --exit-when-done).</summary>
     public bool QuitsWhenDone => ExitWhenDone || PlayFile != null || Monkey != null || ContactSheetFile != null;
 
+    /// <summary>With the <c>push JSON</c> command: the message to drop into the data folder's inbox (the game is not started).</summary>
+    public string? PushPayload { get; private set; }
+
     private sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
     private static readonly Option[] Table =
     [
         new("--help", null, "show this help and exit", static (o, _) => o.Help = true),
-        new("--lang", "en|ru", "use this language instead of the system's", static (o, v) => o.Language = ParseLanguage(v)),
+        new("--lang", "en|ru", "the game's language, instead of the one the system's gives", static (o, v) => o.Language = ParseLanguage(v)),
+        new("--system-lang", "CODE", "act as if the system's language were CODE (en, ru, de, zh, ...): the consent screen and reminders follow it", static (o, v) => o.SystemLanguage = ParseSystemLanguage(v)),
         new("--data-dir", "DIR", "keep preferences and the log here (default: $XDG_DATA_HOME/lanternfall or ~/.local/share/lanternfall)", static (o, v) => o.DataDir = ParseDir(v)),
         new("--room", "N", $"start in room N ({MinRoom}-{MaxRoom}), unlocking it", static (o, v) => o.Room = ParseInt("--room", v, MinRoom, MaxRoom)),
         new("--screenshot", "FILE", "render without a visible window, write the picture to FILE as PNG and exit", static (o, v) => o.ScreenshotFile = ParseFile("--screenshot", v)),
@@ -99,6 +106,12 @@ public sealed class LaunchOptions
         {
             var arg = args[i];
             if (arg == "-h") arg = "--help";
+            if (arg == "push" && options.PushPayload == null)
+            {
+                if (i + 1 >= args.Count) throw new UsageException("push needs a message, such as push '{\"AddCoins\":\"25\"}'");
+                options.PushPayload = args[++i];
+                continue;
+            }
             string name = arg;
             string? inline = null;
             var eq = arg.IndexOf('=');
@@ -150,6 +163,7 @@ public sealed class LaunchOptions
     {
         var sb = new StringBuilder();
         sb.AppendLine("usage: lanternfall [options]");
+        sb.AppendLine("       lanternfall [--data-dir DIR] push JSON   drop a push message (e.g. '{\"AddCoins\":\"25\"}') for the game to take");
         sb.AppendLine();
         var width = Table.Max(static o => Label(o).Length) + 2;
         foreach (var o in Table) sb.Append("  ").Append(Label(o).PadRight(width)).AppendLine(o.Help);
@@ -164,6 +178,14 @@ public sealed class LaunchOptions
         if (!Languages.Contains(lang))
             throw new UsageException($"--lang must be one of {string.Join(", ", Languages)}, not '{value}'");
         return lang;
+    }
+
+    private static string ParseSystemLanguage(string value)
+    {
+        var code = value.Trim().ToLowerInvariant();
+        if (code.Length != 2 || !char.IsAsciiLetter(code[0]) || !char.IsAsciiLetter(code[1]))
+            throw new UsageException($"--system-lang wants a two-letter language code such as en, ru, de or zh, not '{value}'");
+        return code;
     }
 
     private static int ParseInt(string name, string value, int min, int max)

@@ -34,11 +34,13 @@ namespace Lanternfall.Desktop
                 return ExitOk;
             }
 
+            if (options.PushPayload != null) return DropPush(options);
+
             DesktopPlatform? platform = null;
             LanternfallGame? game = null;
             try
             {
-                platform = new DesktopPlatform(options.Language, options.DataDir);
+                platform = new DesktopPlatform(options.SystemLanguage, options.DataDir);
                 Sdl.Init();
                 // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
                 if (options.IsScreenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
@@ -87,5 +89,25 @@ namespace Lanternfall.Desktop
 
         private static string RunName(LaunchOptions options) =>
             options.PlayFile != null ? "play" : options.Monkey != null ? "monkey" : options.ContactSheetFile != null ? "contact sheet" : "autoplay";
+
+        private static int DropPush(LaunchOptions options)
+        {
+            try
+            {
+                var file = Services.PushInbox.Drop(options.DataDir, options.PushPayload!);
+                Console.Out.WriteLine($"push message waiting in {file}");
+                return ExitOk;
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"lanternfall: push: {e.Message}");
+                return ExitUsage;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"lanternfall: push: cannot write to {options.DataDir} ({e.Message})");
+                return ExitFailed;
+            }
+        }
     }
 }

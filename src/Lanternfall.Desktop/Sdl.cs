@@ -63,6 +63,17 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch")]
     internal static extern void DelEventWatch(IntPtr filter, IntPtr userdata);
 
+    internal const uint WindowFullscreenDesktop = 0x1001;
+
+    [DllImport(Library, EntryPoint = "SDL_SetWindowFullscreen")]
+    internal static extern int SetWindowFullscreen(IntPtr window, uint flags);
+
+    [DllImport(Library, EntryPoint = "SDL_SetWindowSize")]
+    internal static extern void SetWindowSize(IntPtr window, int width, int height);
+
+    [DllImport(Library, EntryPoint = "SDL_SetWindowPosition")]
+    internal static extern void SetWindowPosition(IntPtr window, int x, int y);
+
     [DllImport(Library, EntryPoint = "SDL_SetClipboardText")]
     internal static extern int SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
 

@@ -4,18 +4,25 @@ using Microsoft.Xna.Framework.Audio;
 namespace Lanternfall.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's clips through MonoGame. Each clip becomes one 16-bit <see cref="SoundEffect"/>, made the first time
-/// it plays; each looping voice owns one <see cref="SoundEffectInstance"/>. If the device fails at any point the output
-/// says so once and goes quiet rather than taking the game down.
+/// Plays the game's sounds through MonoGame: an <see cref="AudioMixer"/> makes one stream, which a
+/// <see cref="DynamicSoundEffectInstance"/> plays, topped up a few short blocks ahead whenever MonoGame asks (once a
+/// frame on the game's thread). If the device fails at any point the output says so once and goes quiet rather
+/// than taking the game down.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
     internal const string NoDeviceMessage = "audio: no sound device, playing silent";
     internal const string MutedMessage = "audio: muted, playing silent";
 
+    // 512 samples are 12 ms; four queued keep a frame's stall from starving the device at under 50 ms of delay.
+    private const int BlockSamples = 512;
+    private const int QueuedBlocks = 4;
+
     private readonly Action<string> _log;
-    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, LoopVoice> _voices = new();
+    private readonly AudioMixer _mixer = new();
+    private readonly float[] _block = new float[BlockSamples];
+    private readonly byte[] _pcm = new byte[BlockSamples * 2];
+    private DynamicSoundEffectInstance? _stream;
     private bool _failed;
 
     private MonoGameAudioOutput(Action<string> log) => _log = log;
@@ -44,90 +51,57 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (_failed) return;
-        try
-        {
-            Effect(clip).Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
-        }
-        catch (Exception)
-        {
-            Fail();
-        }
+        if (!_failed) _mixer.PlayOneShot(clip, Math.Clamp(volume, 0f, 1f));
     }
 
     public void SetLoop(int voice, AudioClip? clip, float volume, bool playing)
     {
-        if (_failed) return;
-        try
-        {
-            _voices.TryGetValue(voice, out var current);
-            if (current != null && (clip == null || current.Clip != clip))
-            {
-                current.Instance.Dispose();
-                _voices.Remove(voice);
-                current = null;
-            }
-            if (clip == null) return;
-            if (!playing)
-            {
-                current?.Instance.Stop();
-                return;
-            }
-            if (current == null)
-            {
-                var instance = Effect(clip).CreateInstance();
-                instance.IsLooped = true;
-                current = new LoopVoice(clip, instance);
-                _voices[voice] = current;
-            }
-            current.Instance.Volume = Math.Clamp(volume, 0f, 1f);
-            if (current.Instance.State != SoundState.Playing) current.Instance.Play();
-        }
-        catch (Exception)
-        {
-            Fail();
-        }
+        if (!_failed) _mixer.SetLoop(voice, clip, Math.Clamp(volume, 0f, 1f), playing);
     }
 
     public void Dispose()
     {
-        foreach (var voice in _voices.Values) voice.Instance.Dispose();
-        _voices.Clear();
-        foreach (var effect in _effects.Values) effect.Dispose();
-        _effects.Clear();
+        _stream?.Dispose();
+        _stream = null;
     }
 
-    /// <summary>Mono float samples in -1..1 as little-endian signed 16-bit PCM.</summary>
-    internal static byte[] ToPcm16(float[] samples)
+    /// <summary>Mono float samples in -1..1 as little-endian signed 16-bit PCM, into <paramref name="bytes"/>.</summary>
+    internal static void ToPcm16(ReadOnlySpan<float> samples, Span<byte> bytes)
     {
-        var bytes = new byte[samples.Length * 2];
         for (int i = 0; i < samples.Length; i++)
         {
             short s = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             bytes[2 * i] = (byte)s;
             bytes[2 * i + 1] = (byte)(s >> 8);
         }
-        return bytes;
     }
 
-    /// <summary>Makes one tiny sound so a missing device shows up now, not at the first click.</summary>
+    /// <summary>Opens the stream now, so a missing device shows up at start-up, not at the first click.</summary>
     private MonoGameAudioOutput Probe()
     {
-        using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-        using var instance = probe.CreateInstance();
+        _stream = new DynamicSoundEffectInstance(_mixer.SampleRate, AudioChannels.Mono);
+        _stream.BufferNeeded += (_, _) => TopUp();
+        TopUp();
+        _stream.Play();
         return this;
     }
 
-    private SoundEffect Effect(AudioClip clip)
+    private void TopUp()
     {
-        if (!_effects.TryGetValue(clip, out var effect))
+        if (_failed || _stream == null) return;
+        try
         {
-            // A sound needs at least one whole sample; an empty clip plays as one silent sample.
-            var pcm = clip.Samples.Length > 0 ? ToPcm16(clip.Samples) : new byte[2];
-            effect = new SoundEffect(pcm, clip.SampleRate, AudioChannels.Mono);
-            _effects[clip] = effect;
+            while (_stream.PendingBufferCount < QueuedBlocks)
+            {
+                _mixer.Mix(_block);
+                ToPcm16(_block, _pcm);
+                _stream.SubmitBuffer(_pcm);
+            }
         }
-        return effect;
+        catch (Exception)
+        {
+            Fail();
+        }
     }
 
     private void Fail()
@@ -137,6 +111,4 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         try { Dispose(); }
         catch (Exception) { /* the device is already gone; nothing more to release */ }
     }
-
-    private sealed record LoopVoice(AudioClip Clip, SoundEffectInstance Instance);
 }

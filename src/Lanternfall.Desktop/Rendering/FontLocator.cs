@@ -3,13 +3,13 @@ using System.Diagnostics;
 namespace Lanternfall.Desktop.Rendering;
 
 /// <summary>
-/// Finds the system's fonts for the game's text: a sans-serif for Latin, then Cyrillic, then
-/// Japanese, as fontconfig picks them, with a look through /usr/share/fonts when fontconfig
-/// gives nothing.
+/// Finds the system's fonts for the game's text: a sans-serif for Latin, then Cyrillic, as
+/// fontconfig picks them, with a look through /usr/share/fonts when fontconfig gives nothing;
+/// and, apart, the Chinese font, which is large and loaded only when a text needs it.
 /// </summary>
 public static class FontLocator
 {
-    private static readonly string[] Languages = ["en", "ru", "ja"];
+    private static readonly string[] Languages = ["en", "ru"];
     private static readonly string[] Loadable = [".ttf", ".otf", ".ttc"];
 
     /// <summary>Files to look for when fontconfig is missing, best first, regular then bold.</summary>
@@ -18,9 +18,21 @@ public static class FontLocator
         ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
         ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
         ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
-        ("NotoSansCJK-Regular.ttc", "NotoSansCJK-Bold.ttc"),
-        ("NotoSansCJKjp-Regular.otf", "NotoSansCJKjp-Bold.otf"),
     ];
+
+    /// <summary>The Chinese fonts (which also carry Japanese and Korean), regular and bold; empty when there is none.</summary>
+    public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) FindCjk(Func<string, string?> fcMatch)
+    {
+        var regular = new List<string>();
+        var bold = new List<string>();
+        AddIfUsable(regular, fcMatch("sans-serif:lang=zh-cn"));
+        AddIfUsable(bold, fcMatch("sans-serif:lang=zh-cn:weight=bold"));
+        // fontconfig falls back to a Latin font when no Chinese one exists: that is no Chinese font.
+        var latin = fcMatch("sans-serif:lang=en")?.Trim();
+        regular.RemoveAll(f => f == latin);
+        bold.RemoveAll(f => f == latin || regular.Count == 0);
+        return (regular, bold);
+    }
 
     /// <summary>The font chains: regular and bold files, each in fall-through order without repeats.</summary>
     public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Find(Action<string>? log = null) =>

@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D glow;
+    private readonly Texture2D ring;
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public SceneRenderer(GraphicsDevice device, SvgSpriteCache sprites, TextRenderer text)
@@ -27,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
         Text = text;
         batch = new SpriteBatch(device);
         glow = MakeGlow(device);
+        ring = MakeRing(device);
     }
 
     public SvgSpriteCache Sprites { get; }
@@ -106,7 +108,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
-    public void Present(Letterbox box, Vector2 shake, string? hint, Lanternfall.Engine.Input.PointerInput? finger = null)
+    /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -115,8 +118,8 @@ public sealed class SceneRenderer : IDisposable
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         batch.Draw(Target, dest, null, XnaColor.White);
-        if (hint != null) DrawHint(box, hint);
         if (finger != null) DrawFinger(box, finger);
+        if (secondFinger is { } pinned) DrawRing(box, pinned);
         batch.End();
     }
 
@@ -130,23 +133,13 @@ public sealed class SceneRenderer : IDisposable
         batch.Draw(glow, dest, (finger.IsDown ? new XnaColor(255, 220, 140) : XnaColor.White) * 0.75f);
     }
 
-    private void DrawHint(Letterbox box, string hint)
+    private void DrawRing(Letterbox box, System.Numerics.Vector2 at)
     {
-        if (!Text.HasFonts) return;
-        var scale = box.Scale;
-        HintLabel.Text = hint;
-        HintLabel.FontSize = 13f;
-        HintLabel.Align = TextAlign.Left;
-        var x = box.X + 8 * scale;
-        var y = box.Y + 14 * scale;
-        var unit = scale * Sprite.PixelsPerUnit;
-        var shadow = new System.Numerics.Matrix3x2(unit, 0, 0, unit, x + MathF.Max(1, scale), y + MathF.Max(1, scale));
-        Text.Draw(batch, HintLabel, shadow, XnaColor.Black * 0.45f, 1);
-        Text.Draw(batch, HintLabel, new System.Numerics.Matrix3x2(unit, 0, 0, unit, x, y), XnaColor.White * 0.6f, 1);
+        var size = 46f * box.Scale;
+        var centre = new Vector2(box.X + at.X * box.Scale, box.Y + at.Y * box.Scale);
+        var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
+        batch.Draw(ring, dest, new XnaColor(255, 214, 120) * 0.9f);
     }
-
-    /// <summary>A label the host owns for its own key hint; it never joins a world.</summary>
-    private static readonly TextLabel HintLabel = new();
 
     /// <summary>The finished picture's pixels, RGBA row by row, opaque.</summary>
     public byte[] ReadPicture(out int width, out int height)
@@ -186,10 +179,29 @@ public sealed class SceneRenderer : IDisposable
         return texture;
     }
 
+    /// <summary>A white ring with soft edges, premultiplied, for the pinned second finger.</summary>
+    private static Texture2D MakeRing(GraphicsDevice device)
+    {
+        var data = new XnaColor[GlowSize * GlowSize];
+        var c = (GlowSize - 1) / 2f;
+        const float Radius = GlowSize / 2f - 5f, HalfWidth = 3f;
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                var d = MathF.Abs(MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) - Radius);
+                var b = (byte)MathF.Round(Math.Clamp(HalfWidth + 0.5f - d, 0f, 1f) * 255);
+                data[y * GlowSize + x] = new XnaColor(b, b, b, b);
+            }
+        var texture = new Texture2D(device, GlowSize, GlowSize);
+        texture.SetData(data);
+        return texture;
+    }
+
     public void Dispose()
     {
         batch.Dispose();
         glow.Dispose();
+        ring.Dispose();
         Target?.Dispose();
     }
 }

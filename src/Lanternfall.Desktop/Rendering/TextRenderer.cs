@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Lanternfall.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -9,8 +11,9 @@ namespace Lanternfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the game's labels with the system's fonts: one chain of fonts for regular text and one
-/// for bold, Latin first, then Cyrillic, then Japanese, so a glyph one font lacks comes from the
-/// next. With no font at all the game runs without text (and says so once in the log).
+/// for bold, Latin first, then Cyrillic, so a glyph one font lacks comes from the next; the
+/// Chinese font joins the chains when the first Chinese text is drawn. A rich label draws its
+/// &lt;b&gt; parts bold. With no font at all the game runs without text (and says so once in the log).
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -20,12 +23,23 @@ public sealed class TextRenderer : IDisposable
     private readonly FontSystem? regular;
     private readonly FontSystem? bold;
     private readonly ConditionalWeakTable<TextLabel, Layout> layouts = new();
+    private readonly Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)> findCjk;
+    private IReadOnlyList<string> cjkRegular = [];
+    private readonly Action<string> log;
     private bool resetPending;
+    private bool cjkLoaded;
+    private bool missingReported;
 
-    private TextRenderer(FontSystem? regular, FontSystem? bold)
+    /// <summary>The regular chain's fonts as glyph tables, to tell which characters no font has.</summary>
+    private readonly List<IFontSource> coverage = [];
+    private static readonly StbTrueTypeSharpLoader GlyphTables = new(new StbTrueTypeSharpSettings());
+
+    private TextRenderer(FontSystem? regular, FontSystem? bold, Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)> findCjk, Action<string> log)
     {
         this.regular = regular;
         this.bold = bold ?? regular;
+        this.findCjk = findCjk;
+        this.log = log;
     }
 
     public bool HasFonts => regular != null;
@@ -33,16 +47,20 @@ public sealed class TextRenderer : IDisposable
     /// <summary>The files loaded, regular then bold, for the log.</summary>
     public IReadOnlyList<string> Files { get; private init; } = [];
 
-    public static TextRenderer Create(Action<string> log) => Create(FontLocator.Find(log), log);
+    public static TextRenderer Create(Action<string> log) => Create(FontLocator.Find(log), log, static () => FontLocator.FindCjk(FontLocator.RunFcMatch));
 
-    public static TextRenderer Create((IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) files, Action<string> log)
+    /// <param name="findCjk">Finds the Chinese fonts; asked when the first Chinese text is drawn.</param>
+    public static TextRenderer Create((IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) files, Action<string> log,
+        Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)>? findCjk = null)
     {
         var loaded = new List<string>();
         var regular = Load(files.Regular, loaded, log);
         var bold = Load(files.Bold, loaded, log);
         if (regular == null && bold != null) (regular, bold) = (bold, null);
         if (regular == null) log("text: no usable font found (install fonts-dejavu-core); text is not drawn");
-        return new TextRenderer(regular, bold) { Files = loaded };
+        var renderer = new TextRenderer(regular, bold, findCjk ?? (static () => ([], [])), log) { Files = loaded };
+        foreach (var file in loaded) renderer.AddCoverage(file);
+        return renderer;
     }
 
     private static FontSystem? Load(IReadOnlyList<string> files, List<string> loaded, Action<string> log)
@@ -52,7 +70,7 @@ public sealed class TextRenderer : IDisposable
         {
             try
             {
-                var bytes = File.ReadAllBytes(file);
+                var bytes = FontCollection.FirstFont(File.ReadAllBytes(file));
                 system ??= new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
                 system.AddFont(bytes);
                 loaded.Add(file);
@@ -93,10 +111,14 @@ public sealed class TextRenderer : IDisposable
         var residual = pixels / size;
         var wrap = label.MaxWidth > 0 ? label.MaxWidth * Sprite.PixelsPerUnit * fontScale * quality / residual : 0f;
 
+        if (!cjkLoaded && NeedsCjk(label.Text)) LoadCjk();
         var font = system.GetFont(size);
         var layout = layouts.GetValue(label, static _ => new Layout());
-        if (!layout.Matches(label.Text, size, wrap, label.Bold))
-            layout.Build(label.Text, size, wrap, label.Bold, font);
+        if (!layout.Matches(label, size, wrap))
+        {
+            layout.Build(label, size, wrap, b => (b ? bold : regular)!.GetFont(size));
+            ReportMissingGlyphs(label.Text);
+        }
 
         var anchor = new XnaVector2(matrix.M31 * quality, matrix.M32 * quality);
         var rotation = MathF.Atan2(matrix.M12, matrix.M11);
@@ -106,16 +128,89 @@ public sealed class TextRenderer : IDisposable
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
-            if (line.Length == 0) continue;
+            if (line.Count == 0) continue;
             var width = layout.Widths[i];
-            var originX = label.Align switch
+            var x = label.Align switch
             {
                 TextAlign.Left => 0f,
                 TextAlign.Right => width,
                 _ => width / 2f,
             };
-            var origin = new XnaVector2(originX, top - i * lineHeight);
-            font.DrawText(batch, line, anchor, tint, rotation, origin, scale);
+            foreach (var run in line)
+            {
+                var runFont = run.Bold == label.Bold ? font : (run.Bold ? bold : regular)!.GetFont(size);
+                var origin = new XnaVector2(x, top - i * lineHeight);
+                runFont.DrawText(batch, run.Text, anchor, tint, rotation, origin, scale);
+                x -= runFont.MeasureString(run.Text).X;
+            }
+        }
+    }
+
+    /// <summary>Chinese, Japanese and Korean text: the first such label loads the big CJK fonts.</summary>
+    internal static bool NeedsCjk(string text)
+    {
+        foreach (var c in text)
+            if (c >= '\u2E80' && c < '\uFE00' || c >= '\uFF00' && c < '\uFFF0') return true;
+        return false;
+    }
+
+    private void LoadCjk()
+    {
+        cjkLoaded = true;
+        var (cjk, cjkBold) = findCjk();
+        cjkRegular = cjk;
+        foreach (var file in cjk) AddFont(regular, file);
+        foreach (var file in cjkBold) AddFont(bold == regular ? null : bold, file);
+    }
+
+    private void AddFont(FontSystem? system, string file)
+    {
+        if (system == null) return;
+        try
+        {
+            var data = FontCollection.FirstFont(File.ReadAllBytes(file));
+            system.AddFont(data);
+            if (system == regular) coverage.Add(GlyphTables.Load(data));
+        }
+        catch (Exception e)
+        {
+            log($"text: cannot load font {file} ({e.Message})");
+        }
+    }
+
+    private void AddCoverage(string file)
+    {
+        try
+        {
+            coverage.Add(GlyphTables.Load(FontCollection.FirstFont(File.ReadAllBytes(file))));
+        }
+        catch (Exception e)
+        {
+            log($"text: cannot read the glyphs of {file} ({e.Message})");
+        }
+    }
+
+    /// <summary>Whether some loaded font draws the character.</summary>
+    internal bool HasGlyph(int codepoint)
+    {
+        foreach (var font in coverage)
+            if (font.GetGlyphId(codepoint) != null) return true;
+        return false;
+    }
+
+    /// <summary>A character no font has is drawn as '?'; the log says so, once a run.</summary>
+    private void ReportMissingGlyphs(string text)
+    {
+        if (missingReported || coverage.Count == 0) return;
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            if (char.IsWhiteSpace(text, i) || char.IsControl(text, i) || char.IsSurrogate(text, i) && !char.IsSurrogatePair(text, i)) continue;
+            var codepoint = char.ConvertToUtf32(text, i);
+            if (HasGlyph(codepoint)) continue;
+            missingReported = true;
+            log($"text: U+{codepoint:X4} in \"{text}\" is in none of the fonts and shows as '?'"
+                + (cjkRegular.Count == 0 && NeedsCjk(text) ? "; Chinese text needs a Chinese font (fonts-noto-cjk)" : ""));
+            return;
         }
     }
 
@@ -135,21 +230,26 @@ public sealed class TextRenderer : IDisposable
         private int size = -1;
         private float wrap;
         private bool bold;
+        private bool rich;
 
-        public List<string> Lines { get; private set; } = [];
+        public List<List<TextRun>> Lines { get; private set; } = [];
         public List<float> Widths { get; } = [];
 
-        public bool Matches(string t, int s, float w, bool b) => s == size && b == bold && MathF.Abs(w - wrap) < 0.5f && t == text;
+        public bool Matches(TextLabel l, int s, float w) =>
+            s == size && l.Bold == bold && l.RichText == rich && MathF.Abs(w - wrap) < 0.5f && l.Text == text;
 
-        public void Build(string t, int s, float w, bool b, SpriteFontBase font)
+        public void Build(TextLabel label, int s, float w, Func<bool, SpriteFontBase> font)
         {
-            text = t;
+            text = label.Text;
             size = s;
             wrap = w;
-            bold = b;
-            Lines = TextWrapper.Wrap(t, w, line => font.MeasureString(line).X);
+            bold = label.Bold;
+            rich = label.RichText;
+            List<TextRun> runs = rich ? RichText.Parse(text, bold) : [new TextRun(text, bold)];
+            float Measure(string piece, bool b) => font(b).MeasureString(piece).X;
+            Lines = TextWrapper.Wrap(runs, w, Measure);
             Widths.Clear();
-            foreach (var line in Lines) Widths.Add(line.Length == 0 ? 0 : font.MeasureString(line).X);
+            foreach (var line in Lines) Widths.Add(TextWrapper.Width(line, Measure));
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Lanternfall.Engine.Audio;
 public sealed class AudioClip
 {
     private Func<float[]>? render;
-    private float[]? samples;
+    private volatile float[]? samples;
 
     public AudioClip(string name, int sampleRate, float[] samples)
     {
@@ -24,7 +24,7 @@ public sealed class AudioClip
     public string Name { get; }
     public int SampleRate { get; }
 
-    /// <summary>The samples; made on first use, by whichever thread asks first (the host may warm long clips in the background).</summary>
+    /// <summary>The samples; made on first use, by whichever thread asks first (the host warms them in the background).</summary>
     public float[] Samples
     {
         get

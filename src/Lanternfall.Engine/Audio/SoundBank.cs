@@ -7,36 +7,63 @@ namespace Lanternfall.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, read from a YAML file of recipes keyed by clip name. Reading is strict: a key or value the
-/// synthesiser does not know stops the load with the file and line. Each clip is rendered the first time it is asked for.
+/// synthesiser does not know stops the load with the file and line. Each clip is made the first time it is asked for,
+/// from the <see cref="DiskCache"/> when it holds the clip, and may be asked for from any thread.
 /// </summary>
 public sealed class SoundBank
 {
-    private readonly Dictionary<string, SoundRecipe> _recipes;
-    private readonly Dictionary<string, AudioClip> _clips = new();
+    /// <summary>The clip made first when warming: the longest, and wanted as soon as the game scene starts.</summary>
+    public const string MusicName = "music";
+
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly int _sampleRate;
 
     private SoundBank(Dictionary<string, SoundRecipe> recipes, int sampleRate)
     {
-        _recipes = recipes;
         _sampleRate = sampleRate;
+        foreach (var (name, recipe) in recipes)
+            _clips[name] = new AudioClip(name, sampleRate, () => Make(recipe));
     }
 
-    public IReadOnlyCollection<string> Names => _recipes.Keys;
+    public IReadOnlyCollection<string> Names => _clips.Keys;
 
-    public bool Contains(string name) => _recipes.ContainsKey(name);
+    /// <summary>Where made clips are kept between runs; none by default (tests, tools).</summary>
+    public ClipDiskCache? DiskCache { get; set; }
 
-    /// <summary>The clip of a recipe; its samples are synthesised the first time they are played.</summary>
-    public AudioClip Get(string name)
+    public bool Contains(string name) => _clips.ContainsKey(name);
+
+    /// <summary>The clip of a recipe; its samples are made the first time they are played.</summary>
+    public AudioClip Get(string name) =>
+        _clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
+
+    /// <summary>Makes every clip on a worker thread, the music first, so the game's thread finds them ready.</summary>
+    public Task WarmInBackground() => Task.Run(() =>
     {
-        if (_clips.TryGetValue(name, out var clip)) return clip;
-        if (!_recipes.TryGetValue(name, out var recipe))
-            throw new KeyNotFoundException($"no sound named '{name}' in the sound bank");
-        clip = new AudioClip(name, _sampleRate, () => Synth.Render(recipe, _sampleRate).Samples);
-        _clips[name] = clip;
-        return clip;
+        if (_clips.TryGetValue(MusicName, out var music)) _ = music.Samples;
+        foreach (var clip in _clips.Values) _ = clip.Samples;
+    });
+
+    /// <summary>A digest of everything that decides a clip's samples: its recipe, its rate and the synthesiser itself.</summary>
+    public static byte[] KeyOf(SoundRecipe recipe, int sampleRate)
+    {
+        var text = $"{recipe.Name}\n{sampleRate}\n{typeof(Synth).Module.ModuleVersionId}\n{RecipeWriter.Serialize(recipe)}";
+        return System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text));
     }
 
-    public static SoundBank Load(string yamlPath, int sampleRate = 22050)
+    private float[] Make(SoundRecipe recipe)
+    {
+        var cache = DiskCache;
+        if (cache == null) return Synth.Render(recipe, _sampleRate).Samples;
+        var key = KeyOf(recipe, _sampleRate);
+        if (cache.TryRead(recipe.Name, key, _sampleRate) is { } stored) return stored;
+        var samples = Synth.Render(recipe, _sampleRate).Samples;
+        cache.Write(recipe.Name, key, _sampleRate, samples);
+        return samples;
+    }
+
+    private static readonly ISerializer RecipeWriter = new SerializerBuilder().Build();
+
+    public static SoundBank Load(string yamlPath, int sampleRate = Synth.DefaultSampleRate)
     {
         string text;
         try { text = File.ReadAllText(yamlPath); }
@@ -48,7 +75,7 @@ public sealed class SoundBank
     }
 
     /// <summary>Reads recipes from YAML text; <paramref name="fileName"/> is only used in error messages.</summary>
-    public static SoundBank Parse(string yaml, string fileName, int sampleRate = 22050)
+    public static SoundBank Parse(string yaml, string fileName, int sampleRate = Synth.DefaultSampleRate)
     {
         Dictionary<string, SoundRecipe>? recipes;
         try

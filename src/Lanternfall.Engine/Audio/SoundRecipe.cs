@@ -30,8 +30,8 @@ public sealed class SoundRecipe
 
     public List<SoundLayer> Layers { get; set; } = new();
 
-    /// <summary>The loudest sample of the rendered clip is scaled to this level.</summary>
-    public float Peak { get; set; } = 0.9f;
+    /// <summary>dB above (or below) the loudness every clip is scaled to: quiet feedback ticks, loud alarms.</summary>
+    public float Trim { get; set; }
 
     /// <summary>Fixed clip length in seconds; by default the clip ends with its last layer.</summary>
     public float? Length { get; set; }
@@ -48,7 +48,7 @@ public sealed class SoundRecipe
     public void Validate()
     {
         if (Layers.Count == 0) throw new ArgumentException($"sound '{Name}' has no layers");
-        Check(Peak > 0 && Peak <= 1, "peak must be in (0, 1]");
+        Check(Trim is >= -40 and <= 20, "trim must be between -40 and 20 dB");
         Check(Length is null || Length > 0, "length must be positive");
         Check(!Loop || Length is not null, "a loop needs a length");
         foreach (var layer in Layers)
@@ -135,6 +135,9 @@ public sealed class SoundLayer
 
     /// <summary>Up to this fraction of random pitch change per repeat.</summary>
     public float PitchJitter { get; set; }
+
+    /// <summary>Layers of one group share the random shift and pitch of each repeat, so they sound as one struck object.</summary>
+    public string? Group { get; set; }
 
     internal int SourceLine { get; set; }
 

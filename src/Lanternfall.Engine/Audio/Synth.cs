@@ -6,15 +6,35 @@ public static class Synth
     private const float EdgeFadeIn = 0.001f;
     private const float EdgeFadeOut = 0.005f;
     private const float MinRamp = 0.002f; // shortest attack/release, so a layer never starts or stops with a click
+    private const float BrownCornerHz = 10.5f; // where brown noise stops rising towards the bass
+    private const float BrownStep = 0.05f; // random step per sample at the reference rate
+    private const int BrownReferenceRate = 22050;
+    private const float DcCornerHz = 20f; // brown noise loses what lies below this, so it carries no offset
 
-    public static AudioClip Render(SoundRecipe recipe, int sampleRate = 22050)
+    public const int DefaultSampleRate = 44100;
+
+    /// <summary>Every clip is scaled so that its <see cref="Loudness"/> is this many dB, plus its recipe's trim.</summary>
+    public const float TargetLoudness = -18f;
+
+    /// <summary>No clip's loudest sample goes past this, whatever its loudness asks for.</summary>
+    public const float PeakCeiling = 0.9f;
+
+    public static AudioClip Render(SoundRecipe recipe, int sampleRate = DefaultSampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);
         recipe.Validate();
         var mix = new float[Math.Max(1, (int)Math.Ceiling((recipe.Length ?? recipe.NaturalLength) * sampleRate))];
         uint seed = Hash(recipe.Name);
+        var strikes = new Dictionary<string, Strikes>(StringComparer.Ordinal);
         for (int i = 0; i < recipe.Layers.Count; i++)
-            RenderLayer(recipe.Layers[i], mix, sampleRate, recipe.Loop, new Rng(seed + (uint)i * 0x9E3779B9u));
+        {
+            var layer = recipe.Layers[i];
+            var rng = new Rng(seed + (uint)i * 0x9E3779B9u);
+            Strikes? shared = null;
+            if (layer.Group is { } group && !strikes.TryGetValue(group, out shared))
+                strikes[group] = shared = new Strikes(new Rng(seed ^ Hash(group)));
+            RenderLayer(layer, mix, sampleRate, recipe.Loop, rng, shared);
+        }
         Finish(mix, recipe, sampleRate);
         return new AudioClip(recipe.Name, sampleRate, mix);
     }
@@ -36,12 +56,13 @@ public static class Synth
         return 440f * MathF.Pow(2, (semitone + 12 * (octave - 4)) / 12f);
     }
 
-    private static void RenderLayer(SoundLayer layer, float[] mix, int rate, bool loop, Rng rng)
+    private static void RenderLayer(SoundLayer layer, float[] mix, int rate, bool loop, Rng rng, Strikes? shared)
     {
         for (int r = 0; r < layer.Count; r++)
         {
-            float onset = layer.Start + r * layer.Step + (layer.Jitter > 0 ? layer.Jitter * rng.NextUnit() : 0);
-            float pitch = MathF.Pow(layer.RepeatPitch, r) * (1 + layer.PitchJitter * rng.NextSigned());
+            var (timing, detune) = shared != null ? shared.Get(r) : (rng.NextUnit(), rng.NextSigned());
+            float onset = layer.Start + r * layer.Step + (layer.Jitter > 0 ? layer.Jitter * timing : 0);
+            float pitch = MathF.Pow(layer.RepeatPitch, r) * (1 + layer.PitchJitter * detune);
             float gain = layer.Volume * MathF.Pow(layer.RepeatGain, r);
             float f0, f1;
             if (layer.Notes is { Count: > 0 } notes)
@@ -68,7 +89,11 @@ public static class Synth
         var bandpass = layer.Bandpass is { } bp ? new Biquad(BiquadKind.Bandpass, bp, layer.BandpassEnd ?? bp, layer.Q) : null;
 
         double phase = 0;
-        float noisePrev = rng.NextSigned(), noiseNext = rng.NextSigned(), brown = 0;
+        float noisePrev = rng.NextSigned(), noiseNext = rng.NextSigned(), brown = 0, brownIn = 0, brownOut = 0;
+        // Brown noise keeps its colour at any rate: the leak sets where it flattens, the step its power.
+        float brownLeak = MathF.Exp(-MathF.Tau * BrownCornerHz / rate);
+        float brownStep = BrownStep * MathF.Sqrt(BrownReferenceRate / (float)rate);
+        float dcPole = MathF.Exp(-MathF.Tau * DcCornerHz / rate);
         for (int k = 0; k < n; k++)
         {
             float t = k / (float)rate;
@@ -92,8 +117,11 @@ public static class Synth
                     v = rng.NextSigned();
                     break;
                 case Waveform.Brown:
-                    brown = Math.Clamp(brown * 0.997f + rng.NextSigned() * 0.05f, -1, 1);
-                    v = brown * 2;
+                    brown = Math.Clamp(brown * brownLeak + rng.NextSigned() * brownStep, -1, 1);
+                    // A random walk drifts: a one-pole high-pass takes the offset out before it reaches the mix.
+                    brownOut = brown - brownIn + dcPole * brownOut;
+                    brownIn = brown;
+                    v = brownOut * 2;
                     break;
                 default:
                     v = Oscillator(layer.Wave, (float)phase, dt);
@@ -137,8 +165,10 @@ public static class Synth
 
     private static float Envelope(SoundLayer layer, float t, float duration)
     {
-        float attack = Math.Clamp(layer.Attack, MinRamp, duration / 2);
-        float release = Math.Clamp(layer.Release, MinRamp, duration / 2);
+        // A layer shorter than two ramps rises for half of it and falls for the other half.
+        float half = duration / 2, shortest = Math.Min(MinRamp, half);
+        float attack = Math.Clamp(layer.Attack, shortest, half);
+        float release = Math.Clamp(layer.Release, shortest, half);
         float level;
         if (t < attack) level = t / attack;
         else if (t < attack + layer.Decay)
@@ -149,11 +179,15 @@ public static class Synth
         return level;
     }
 
+    /// <summary>Scales the clip to its loudness, keeps its peak under the ceiling and fades a one-shot's edges.</summary>
     private static void Finish(float[] mix, SoundRecipe recipe, int rate)
     {
         float peak = 0;
         foreach (float s in mix) peak = Math.Max(peak, Math.Abs(s));
-        float scale = peak > 0 ? recipe.Peak / peak : 0;
+        float loudness = Loudness.Measure(mix, rate);
+        float scale = peak > 0 && float.IsFinite(loudness)
+            ? Math.Min(MathF.Pow(10, (TargetLoudness + recipe.Trim - loudness) / 20), PeakCeiling / peak)
+            : 0;
         int fadeIn = recipe.Loop ? 0 : Math.Min(mix.Length / 2, (int)(EdgeFadeIn * rate));
         int fadeOut = recipe.Loop ? 0 : Math.Min(mix.Length / 2, (int)(EdgeFadeOut * rate));
         for (int i = 0; i < mix.Length; i++)
@@ -192,42 +226,18 @@ public static class Synth
         }
     }
 
-    private enum BiquadKind { Lowpass, Highpass, Bandpass }
-
-    /// <summary>Second-order filter after the well-known audio-EQ cookbook formulas; the cutoff may sweep.</summary>
-    private sealed class Biquad(BiquadKind kind, float from, float to, float q)
+    /// <summary>
+    /// The random timing and detune of each repeat, shared by the layers of one group: the partials and the click of
+    /// one coin land together, at one pitch, as one object does.
+    /// </summary>
+    private sealed class Strikes(Rng rng)
     {
-        private const int RetuneEvery = 16;
-        private float _b0, _b1, _b2, _a1, _a2, _x1, _x2, _y1, _y2;
-        private int _sinceTune;
-        private bool _tuned;
+        private readonly List<(float Timing, float Detune)> _drawn = new();
 
-        public float Process(float x, float progress, int rate)
+        public (float Timing, float Detune) Get(int repeat)
         {
-            if (!_tuned || from != to && ++_sinceTune >= RetuneEvery)
-            {
-                Tune(from * MathF.Pow(to / from, progress), rate);
-                _tuned = true;
-                _sinceTune = 0;
-            }
-            float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
-            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
-            return y;
-        }
-
-        private void Tune(float cutoff, int rate)
-        {
-            float w = MathF.Tau * Math.Min(cutoff, rate * 0.45f) / rate;
-            float cos = MathF.Cos(w), alpha = MathF.Sin(w) / (2 * q), a0 = 1 + alpha;
-            (_b0, _b1, _b2) = kind switch
-            {
-                BiquadKind.Lowpass => ((1 - cos) / 2, 1 - cos, (1 - cos) / 2),
-                BiquadKind.Highpass => ((1 + cos) / 2, -(1 + cos), (1 + cos) / 2),
-                _ => (alpha, 0f, -alpha),
-            };
-            _b0 /= a0; _b1 /= a0; _b2 /= a0;
-            _a1 = -2 * cos / a0;
-            _a2 = (1 - alpha) / a0;
+            while (_drawn.Count <= repeat) _drawn.Add((rng.NextUnit(), rng.NextSigned()));
+            return _drawn[repeat];
         }
     }
 }

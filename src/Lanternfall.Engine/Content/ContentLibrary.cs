@@ -48,12 +48,14 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> types = new(StringComparer.Ordinal);
 
+    /// <summary>Templates name components by class name alone, so two classes with one name are an error at once.</summary>
     public ComponentRegistry(IEnumerable<Assembly> assemblies)
     {
         foreach (var a in assemblies.Distinct())
             foreach (var t in a.GetTypes())
-                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
-                    types.TryAdd(t.Name, t);
+                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null
+                    && !types.TryAdd(t.Name, t))
+                    throw new InvalidOperationException($"two components are named {t.Name}: {types[t.Name].FullName} and {t.FullName}");
     }
 
     public Type? Find(string name) => types.GetValueOrDefault(name);

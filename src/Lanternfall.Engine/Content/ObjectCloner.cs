@@ -45,8 +45,9 @@ internal static class ObjectCloner
         {
             if (c.IsDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType())!;
-            cc.Enabled = c.Enabled;
             copy.AddComponentAsleep(cc);
+            // Asleep, the flag is only noted; the copy wakes disabled as its original stands.
+            cc.Enabled = c.Enabled;
             map[c] = cc;
         }
         foreach (var child in original.Children)

@@ -87,6 +87,12 @@ internal sealed class TemplateNode
     public Vector3? Scale;
     public Vector3? Rotation;
     public Template? Include;
+
+    /// <summary>The object of an included template that this node overrides by name, if any.</summary>
+    public TemplateNode? Base;
+
+    /// <summary>The line of a size, colour, alpha or flip given with no sprite of its own, checked once overrides are known.</summary>
+    public long SpriteKeysLine;
     public List<ComponentSpec> Components = new();
     public List<TemplateNode> Children = new();
     public List<(UiBinding Binding, long Line)> Bindings = new();
@@ -94,7 +100,11 @@ internal sealed class TemplateNode
 
     /// <summary>The component types this node's object will carry, included template's first.</summary>
     public IEnumerable<Type> ComponentTypes =>
-        (Include?.Root.ComponentTypes ?? Enumerable.Empty<Type>()).Concat(Components.Select(c => c.Type));
+        (Include?.Root.ComponentTypes ?? Base?.ComponentTypes ?? Enumerable.Empty<Type>()).Concat(Components.Select(c => c.Type));
+
+    /// <summary>A child by name: one of this node's own, else one of the object it overrides or includes.</summary>
+    public TemplateNode? Child(string name) =>
+        Children.FirstOrDefault(c => c.Name == name) ?? Base?.Child(name) ?? Include?.Root.Child(name);
 
     /// <summary>A descendant by a path of names, looking inside included templates.</summary>
     public TemplateNode? Find(string path)
@@ -102,8 +112,7 @@ internal sealed class TemplateNode
         var node = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
-            var next = node.Children.FirstOrDefault(c => c.Name == part)
-                ?? node.Include?.Root.Find(part);
+            var next = node.Child(part);
             if (next == null) return null;
             node = next;
         }
@@ -204,7 +213,17 @@ public sealed class Template
         {
             obj = world.CreateAsleep(node.Name, parent);
         }
-        scope ??= obj;
+        Apply(world, obj, node, scope ?? obj, pending, overriding: node.Include != null);
+        return obj;
+    }
+
+    /// <summary>
+    /// Sets a node's values on an object: a new one, or one an included template built, which the
+    /// node overrides (its components keep what the node does not set, its children are overridden by name).
+    /// </summary>
+    private void Apply(World world, SceneObject obj, TemplateNode node, SceneObject scope,
+        List<(SceneObject, TemplateNode, SceneObject)> pending, bool overriding)
+    {
         if (node.Tag != null) obj.Tag = node.Tag;
         if (node.Layer != RenderLayer.Inherit) obj.Layer = node.Layer;
         if (!node.Active) obj.SetActiveSilently(false);
@@ -214,13 +233,24 @@ public sealed class Template
         if (node.Rotation is { } r) t.LocalEulerAngles = r;
         foreach (var spec in node.Components)
         {
-            var existing = node.Include != null ? obj.GetComponent(spec.Type) : null;
+            var existing = overriding ? obj.GetComponent(spec.Type) : null;
             if (existing == null || existing.GetType() != spec.Type)
                 obj.AddComponentAsleep((Component)Activator.CreateInstance(spec.Type)!);
         }
         pending.Add((obj, node, scope));
-        foreach (var child in node.Children) Create(world, child, obj, scope, pending);
-        return obj;
+        foreach (var child in node.Children)
+        {
+            if (child.Base != null && FindChild(obj, child.Name) is { } built) Apply(world, built, child, scope, pending, overriding: true);
+            else Create(world, child, obj, scope, pending);
+        }
+    }
+
+    private static SceneObject? FindChild(SceneObject obj, string name)
+    {
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
     }
 
     private static void Wire(SceneObject obj, TemplateNode node, SceneObject scope)

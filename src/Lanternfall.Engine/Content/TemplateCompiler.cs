@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -119,14 +120,57 @@ internal sealed class TemplateCompiler
         }
         if (sprite.Members.Count > 0)
         {
-            if (!includeKeys && node.Include == null) throw Error(map.Start.Line, "size, color, alpha or flip given without a sprite");
+            if (!includeKeys && node.Include == null) node.SpriteKeysLine = map.Start.Line;
             node.Components.Insert(0, sprite);
         }
-        if (node.Bindings.Count > 0 && !node.ComponentTypes.Contains(typeof(UiItem)))
-            node.Components.Add(new ComponentSpec { Type = typeof(UiItem), Line = node.Bindings[0].Line });
         if (node.Name.Length == 0 && !isRoot && node.Include == null) throw Error(map.Start.Line, "an object needs a name");
+        if (node.Include != null) LinkOverrides(node, node.Include.Root);
+        if (isRoot) Complete(node);
         return node;
     }
+
+    /// <summary>Children named like children of the included object override them rather than being added.</summary>
+    private static void LinkOverrides(TemplateNode node, TemplateNode included)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Include != null || included.Child(child.Name) is not { } target) continue;
+            child.Base = target;
+            LinkOverrides(child, target);
+        }
+    }
+
+    /// <summary>
+    /// Once every override is linked: sprite keys need a sprite, bindings a UI item, and a component
+    /// that the node adds gets every reference its script declares it cannot do without.
+    /// </summary>
+    private void Complete(TemplateNode node)
+    {
+        var inherited = node.Include?.Root.ComponentTypes ?? node.Base?.ComponentTypes ?? Enumerable.Empty<Type>();
+        foreach (var spec in node.Components)
+        {
+            if (inherited.Contains(spec.Type)) continue;
+            foreach (var field in RequiredReferences(spec.Type))
+                if (!spec.Members.Any(m => m.Member == field && (m.Path ?? "").Length > 0))
+                    throw Error(spec.Line, $"{spec.Type.Name} needs '{field.Name}': give it the path of its object");
+        }
+        if (node.SpriteKeysLine > 0 && node.Base?.ComponentTypes.Contains(typeof(SpriteRenderer)) != true)
+            throw Error(node.SpriteKeysLine, "size, color, alpha or flip given without a sprite");
+        if (node.Bindings.Count > 0 && !node.ComponentTypes.Contains(typeof(UiItem)))
+            node.Components.Add(new ComponentSpec { Type = typeof(UiItem), Line = node.Bindings[0].Line });
+        foreach (var child in node.Children) Complete(child);
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Required = new();
+
+    /// <summary>The object references a component declares non-nullable: ones it needs its template to give.</summary>
+    private static FieldInfo[] RequiredReferences(Type type) => Required.GetOrAdd(type, static t =>
+    {
+        var nullability = new NullabilityInfoContext();
+        return t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => Template.IsReference(f.FieldType) && nullability.Create(f).WriteState == NullabilityState.NotNull)
+            .ToArray();
+    });
 
     private ComponentSpec ComponentEntry(YamlNode entry)
     {
@@ -169,6 +213,7 @@ internal sealed class TemplateCompiler
                 "align" => "Align",
                 "width" => "MaxWidth",
                 "bold" => "Bold",
+                "rich" => "RichText",
                 _ => throw Error(k.Start.Line, $"unknown text key '{key}'"),
             };
             spec.Members.Add(Member(typeof(TextLabel), member, val, k.Start.Line));

@@ -5,7 +5,8 @@ namespace Lanternfall.Engine;
 /// <summary>
 /// A piece of behaviour on a scene object. Lifecycle: Awake when the object first becomes active,
 /// OnEnable each time it becomes enabled and active, Start once before the first Update, Update
-/// every frame while enabled and active, OnDisable, OnDestroy.
+/// every frame while enabled and active, OnDisable, OnDestroy. Its delayed calls and frame tasks
+/// follow one rule: they go on while it is disabled or its object inactive, and end when it is destroyed.
 /// </summary>
 public abstract class Component
 {
@@ -68,7 +69,6 @@ public abstract class Component
     {
         if (!running) return;
         running = false;
-        World.Scheduler.StopTasksOf(this);
         OnDisable();
     }
 
@@ -89,19 +89,25 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>The application lost (false) or regained (true) the player's attention.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+
+    /// <summary>The application is ending (closing its window is ending it).</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>
     /// Runs one of this component's own methods once after a delay in seconds. It runs even if the
-    /// component has disabled itself meanwhile, never after it was destroyed.
+    /// component has disabled itself meanwhile, never after it was destroyed. The handle cancels it.
     /// </summary>
-    public void Invoke(Action method, float delay) => World.Scheduler.Invoke(this, method, delay);
+    public DelayedCall Invoke(Action method, float delay) => World.Scheduler.Invoke(this, method, delay);
 
     public bool IsInvoking(Action method) => World.Scheduler.IsInvoking(this, method);
 
     public void CancelInvoke() => World.Scheduler.CancelInvokes(this);
 
-    /// <summary>Starts a frame task; its first step runs inside this call.</summary>
+    /// <summary>Starts a frame task; its first step runs inside this call. Like a delayed call it goes on while the component is disabled.</summary>
     public FrameTask StartTask(IEnumerator routine) => World.Scheduler.StartTask(this, routine);
 
     public void StopTask(FrameTask task) => World.Scheduler.StopTask(task);

@@ -48,6 +48,20 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Keeps this object and everything below it from taking taps and drags (a room the player is not in).</summary>
+    public bool InputPaused { get; set; }
+
+    /// <summary>Whether this object or one of its parents takes no input.</summary>
+    public bool IsInputPaused
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (o.InputPaused) return true;
+            return false;
+        }
+    }
+
     /// <summary>Survives a scene change.</summary>
     public bool KeepOnSceneChange { get; set; }
 
@@ -143,6 +157,7 @@ public sealed class SceneObject
     public Component AddComponent(Component component)
     {
         if (component.SceneObject != null) throw new InvalidOperationException("a component belongs to one object");
+        if (IsDestroyed || IsDestroying) throw new InvalidOperationException($"'{Name}' is destroyed: it takes no new {component.GetType().Name}");
         component.Attach(this);
         components.Add(component);
         World.Register(component);

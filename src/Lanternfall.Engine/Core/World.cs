@@ -198,6 +198,52 @@ public sealed class World
         if (ticks) newBehaviours.Add(component);
     }
 
+    private readonly List<Component> notified = new();
+
+    /// <summary>Whether the application has the player's attention; it starts with it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Set once the application has begun to quit.</summary>
+    public bool IsQuitting { get; private set; }
+
+    /// <summary>The host reports focus lost or regained; every active, enabled component hears of a change.</summary>
+    public void ApplicationFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        CollectRunning();
+        for (var i = 0; i < notified.Count; i++)
+            if (notified[i].IsActiveAndEnabled) notified[i].OnApplicationFocus(focused);
+        notified.Clear();
+    }
+
+    /// <summary>The host reports that the application ends; every active, enabled component hears of it once.</summary>
+    public void ApplicationQuit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        CollectRunning();
+        for (var i = 0; i < notified.Count; i++)
+            if (notified[i].IsActiveAndEnabled) notified[i].OnApplicationQuit();
+        notified.Clear();
+    }
+
+    // A snapshot first, so a handler that adds, removes or destroys objects changes nothing of this round.
+    private void CollectRunning()
+    {
+        notified.Clear();
+        for (var i = 0; i < roots.Count; i++) CollectRunning(roots[i]);
+    }
+
+    private void CollectRunning(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i].IsActiveAndEnabled) notified.Add(comps[i]);
+        for (var i = 0; i < obj.Children.Count; i++) CollectRunning(obj.Children[i]);
+    }
+
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Step(float seconds)
     {
@@ -268,7 +314,7 @@ public sealed class World
         CommitDestroys();
     }
 
-    /// <summary>The collider at a screen point, front to back: the interface first, then the world.</summary>
+    /// <summary>The collider at a screen point, front to back: the interface first, then the world; paused objects take none.</summary>
     public Collider2D? HitTest(Vector2 screen)
     {
         var hits = Render.Colliders;
@@ -279,7 +325,9 @@ public sealed class World
             var c = hits[i].Collider;
             if (!Component.Exists(c) || !c.IsActiveAndEnabled || !hits[i].Allows(screen)) continue;
             var p = hits[i].Interface ? uiPoint : worldPoint;
-            if (c.ContainsPoint(new Vector2(p.X, p.Y))) return c;
+            if (!c.ContainsPoint(new Vector2(p.X, p.Y))) continue;
+            // A paused room lets the tap through to what lies behind it, as if it were not there.
+            if (!c.SceneObject.IsInputPaused) return c;
         }
         return null;
     }

@@ -20,6 +20,9 @@ public sealed class TextLabel : Component
 
     public bool Bold { get; set; }
 
+    /// <summary>The text may carry &lt;b&gt;…&lt;/b&gt; to draw part of it bold.</summary>
+    public bool RichText { get; set; }
+
     public float Alpha
     {
         get => Color.A;

@@ -2,36 +2,66 @@ using System.Collections;
 
 namespace Lanternfall.Engine;
 
-/// <summary>Delayed calls and frame tasks, run after the frame's tweens in that order.</summary>
+/// <summary>
+/// Delayed calls and frame tasks, run after the frame's tweens in that order. Both belong to the
+/// component that started them: they go on while it is disabled or its object inactive, and end
+/// when it is destroyed (from the call to Destroy on, though the object lives to the end of the frame).
+/// </summary>
 public sealed class Scheduler
 {
-    private struct DelayedCall
+    private struct PendingCall
     {
         public Component Owner;
-        public Action Method;
+        public Action? Method; // null once run or cancelled; swept out at the end of the pass
         public float Due;
+        public long Id;
     }
 
-    private readonly List<DelayedCall> calls = new();
+    private readonly List<PendingCall> calls = new();
+    private long lastId;
     private readonly List<FrameTask> tasks = new();
     private readonly GameTime time;
 
     internal Scheduler(GameTime time) => this.time = time;
 
-    internal void Invoke(Component owner, Action method, float delay) =>
-        calls.Add(new DelayedCall { Owner = owner, Method = method, Due = time.Time + Math.Max(0, delay) });
+    internal DelayedCall Invoke(Component owner, Action method, float delay)
+    {
+        var id = ++lastId;
+        calls.Add(new PendingCall { Owner = owner, Method = method, Due = time.Time + Math.Max(0, delay), Id = id });
+        return new DelayedCall(this, id);
+    }
 
     internal bool IsInvoking(Component owner, Action method)
     {
         foreach (var c in calls)
-            if (c.Owner == owner && c.Method.Equals(method)) return true;
+            if (c.Owner == owner && c.Method != null && c.Method.Equals(method)) return true;
         return false;
+    }
+
+    internal bool IsPending(long id)
+    {
+        foreach (var c in calls)
+            if (c.Id == id) return c.Method != null;
+        return false;
+    }
+
+    internal void Cancel(long id)
+    {
+        for (var i = 0; i < calls.Count; i++)
+            if (calls[i].Id == id) Drop(i);
     }
 
     internal void CancelInvokes(Component owner)
     {
-        for (var i = calls.Count - 1; i >= 0; i--)
-            if (calls[i].Owner == owner) calls.RemoveAt(i);
+        for (var i = 0; i < calls.Count; i++)
+            if (calls[i].Owner == owner) Drop(i);
+    }
+
+    private void Drop(int index)
+    {
+        var call = calls[index];
+        call.Method = null;
+        calls[index] = call;
     }
 
     internal void Forget(Component owner)
@@ -45,15 +75,14 @@ public sealed class Scheduler
     {
         var now = time.Time;
         var count = calls.Count;
-        for (var i = 0; i < count && i < calls.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var call = calls[i];
-            if (call.Due > now) continue;
-            calls.RemoveAt(i);
-            i--;
-            count--;
-            if (Component.Exists(call.Owner)) call.Method();
+            if (call.Method == null || call.Due > now) continue;
+            Drop(i);
+            if (Alive(call.Owner)) call.Method();
         }
+        calls.RemoveAll(static c => c.Method == null);
     }
 
     internal FrameTask StartTask(Component owner, IEnumerator routine)
@@ -85,6 +114,11 @@ public sealed class Scheduler
         {
             var task = tasks[i];
             if (!task.IsRunning || task.StartFrame == time.FrameCount) continue;
+            if (!Alive(task.Owner))
+            {
+                StopTask(task);
+                continue;
+            }
             if (task.WaitWhile != null)
             {
                 if (task.WaitWhile()) continue;
@@ -94,6 +128,14 @@ public sealed class Scheduler
             Step(task);
         }
         tasks.RemoveAll(static t => !t.IsRunning);
+    }
+
+    private static bool Alive(Component? owner)
+    {
+        if (!Component.Exists(owner)) return false;
+        for (var o = owner!.SceneObject; o != null; o = o.Parent)
+            if (o.IsDestroying) return false;
+        return true;
     }
 
     private void Step(FrameTask task)
@@ -125,8 +167,30 @@ public sealed class Scheduler
                     task.Routines.Push(nested);
                     continue;
                 default:
-                    return;
+                    // Anything else would silently mean "next frame": a routine that yields a number of
+                    // seconds, say, would never wait. It is a mistake in the routine, so it stops here.
+                    task.IsRunning = false;
+                    throw new InvalidOperationException(
+                        $"a frame task of {task.Owner?.GetType().Name ?? "nothing"} yielded {routine.Current.GetType().Name}: yield null, a Wait or a routine");
             }
         }
     }
+}
+
+/// <summary>A delayed call waiting to run; cancelling it after it ran (or twice) does nothing.</summary>
+public readonly struct DelayedCall
+{
+    private readonly Scheduler? scheduler;
+    private readonly long id;
+
+    internal DelayedCall(Scheduler scheduler, long id)
+    {
+        this.scheduler = scheduler;
+        this.id = id;
+    }
+
+    /// <summary>Whether the call is still to run.</summary>
+    public bool IsPending => scheduler != null && scheduler.IsPending(id);
+
+    public void Cancel() => scheduler?.Cancel(id);
 }

@@ -98,6 +98,9 @@ public readonly struct TweenHandle
 /// <summary>
 /// Tweens of alpha, position, scale and z rotation. A tween ends exactly on its target. Cancelling
 /// an object's tweens runs no callback; completing them jumps each to its end and runs its callback.
+/// A new tween of a property replaces the running tween of that property on that object, and a
+/// fade that takes the children along replaces their own fades: the old tween ends where it stands
+/// and its completion does not run.
 /// </summary>
 public sealed class TweenManager
 {
@@ -136,10 +139,16 @@ public sealed class TweenManager
     public TweenHandle RotateZ(SceneObject target, float to, float duration) =>
         Start(target, TweenProperty.RotationZ, new Vector3(target.Transform.LocalRotationZ, 0, 0), new Vector3(to, 0, 0), duration);
 
-    /// <summary>A fading scale shake around the current scale, ending where it began.</summary>
+    /// <summary>
+    /// A fading scale shake around the current scale, ending where it began. A shake started while
+    /// one runs shakes around the scale the first began from, so repeated shakes never drift.
+    /// </summary>
     public TweenHandle ShakeScale(SceneObject target, float duration = 0.2f, float strength = 0.1f, int vibrato = 10, float randomness = 90f)
     {
-        var handle = Start(target, TweenProperty.ShakeScale, target.Transform.LocalScale, target.Transform.LocalScale, duration);
+        var rest = target.Transform.LocalScale;
+        for (var i = 0; i < running.Count; i++)
+            if (running[i].Active && running[i].Target == target && running[i].Property == TweenProperty.ShakeScale) rest = running[i].From;
+        var handle = Start(target, TweenProperty.ShakeScale, rest, rest, duration);
         var tween = running[^1];
         tween.Ease = Ease.Linear;
         var points = new Vector3[Math.Max(vibrato, 1) + 1];
@@ -158,6 +167,7 @@ public sealed class TweenManager
 
     private TweenHandle Start(SceneObject target, TweenProperty property, Vector3 from, Vector3 to, float duration, bool includeChildren = false)
     {
+        Replace(target, property, includeChildren);
         var t = pool.Count > 0 ? pool.Pop() : new Tween();
         t.Generation++;
         t.Target = target;
@@ -178,6 +188,23 @@ public sealed class TweenManager
         t.Shake = null;
         running.Add(t);
         return new TweenHandle(t);
+    }
+
+    private void Replace(SceneObject target, TweenProperty property, bool includeChildren)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (!t.Active || t.Property != property) continue;
+            if (t.Target == target || (includeChildren && IsBelow(t.Target, target))) t.Active = false;
+        }
+    }
+
+    private static bool IsBelow(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     /// <summary>Cancels every tween of an object where it stands; no callback runs.</summary>

@@ -24,10 +24,13 @@ public sealed class AutoplayException(string message) : Exception(message);
 public sealed class Autoplayer
 {
     private const float Timeout = 10f;
+
+    /// <summary>How long an expectation may take to come true: a flight into the inventory, a short tween.</summary>
     private static readonly Vector3 Upright = new(0, -1, 0);
     private readonly World world;
     private readonly AutoplayPace pace;
     private readonly Func<int, Walkthrough?> walkthroughs;
+    private Vector2 pinnedAt;
 
     public Autoplayer(World world, AutoplayPace pace, Func<int, Walkthrough?>? walkthroughs = null)
     {
@@ -48,6 +51,12 @@ public sealed class Autoplayer
     /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
     public IEnumerator PlayGame(int? until = null)
     {
+        // A first start asks for consent: accept it as a player would.
+        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
+        {
+            yield return Pause(0.5f);
+            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
+        }
         yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
         var gm = Manager!;
         var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
@@ -151,6 +160,19 @@ public sealed class Autoplayer
             case StepKind.Wait:
                 yield return Pause(step.Seconds);
                 break;
+            case StepKind.Pin:
+            {
+                SceneObject? target = null;
+                yield return WaitUntil(() => (target = Tappable(Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                pinnedAt = ScreenOf(target!);
+                world.Input.SetFinger(1, pinnedAt, true);
+                yield return null;
+                break;
+            }
+            case StepKind.Unpin:
+                world.Input.SetFinger(1, pinnedAt, false);
+                yield return null;
+                break;
             case StepKind.Key:
                 world.Input.PressBack();
                 yield return null;
@@ -160,7 +182,7 @@ public sealed class Autoplayer
                 yield return null;
                 break;
             case StepKind.Expect:
-                yield return Expect(step.Expect!, where);
+                foreach (var expect in step.Expected) yield return Expect(expect, where);
                 break;
         }
     }
@@ -182,7 +204,7 @@ public sealed class Autoplayer
         switch (expect.Kind)
         {
             case ExpectKind.Pref:
-                return world.Preferences.HasKey(expect.Subject) ? world.Preferences.GetInt(expect.Subject).ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
+                return world.Preferences.GetInt(expect.Subject, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
             case ExpectKind.Room:
                 return gm == null ? null : (gm.GetActiveRoom() == gm.menuRoom ? 0 : gm.GetActiveRoomId()).ToString(System.Globalization.CultureInfo.InvariantCulture);
             case ExpectKind.Game:

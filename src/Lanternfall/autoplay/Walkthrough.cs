@@ -16,6 +16,8 @@ public enum StepKind
     Shake,
     Tilt,
     Wait,
+    Pin,
+    Unpin,
     Key,
     Screenshot,
     Expect,
@@ -36,32 +38,37 @@ public enum ExpectKind
 /// A check that must come true within <see cref="Seconds"/>: <see cref="Subject"/> is the preference key
 /// or the label's path (empty for the others), <see cref="Value"/> the wanted value as written.
 /// </summary>
-public sealed record Expectation(ExpectKind Kind, string Subject, string Value, float Seconds);
+public sealed record Expectation(ExpectKind Kind, string Subject, string Value, float Seconds)
+{
+    public override string ToString() => Kind is ExpectKind.Pref or ExpectKind.Text
+        ? $"{Kind.ToString().ToLowerInvariant()} {Subject} is {Value}"
+        : $"{Kind.ToString().ToLowerInvariant()} {Value}";
+}
 
 /// <summary>
 /// One thing the player does. Paths name objects below the active room's root ("Door", "Shelf/Vase"),
 /// else anywhere in the scene by the first name and the path below it ("Inventory/MenuButton").
 /// </summary>
-public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line, Expectation? Expect = null)
+public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, Vector3 Point, float Seconds, long Line)
 {
+    /// <summary>What an expect step checks, each within its time.</summary>
+    public IReadOnlyList<Expectation> Expected { get; init; } = [];
+
     /// <summary>The step as a line of the log ("tap Vase", "expect pref LastOpenedRoomID is 5").</summary>
     public override string ToString() => Kind switch
     {
         StepKind.Drag => $"drag {Target} to {To ?? $"[{Point.X}, {Point.Y}]"}",
         StepKind.Shake or StepKind.Wait => $"{Kind.ToString().ToLowerInvariant()} {Seconds.ToString(CultureInfo.InvariantCulture)}",
         StepKind.Tilt => $"tilt to [{Point.X}, {Point.Y}, {Point.Z}]",
-        StepKind.Expect => Expect!.Kind switch
-        {
-            ExpectKind.Pref or ExpectKind.Text => $"expect {Expect.Kind.ToString().ToLowerInvariant()} {Expect.Subject} is {Expect.Value}",
-            _ => $"expect {Expect.Kind.ToString().ToLowerInvariant()} {Expect.Value}",
-        },
+        StepKind.Expect => "expect " + string.Join(", ", Expected),
         _ => $"{Kind.ToString().ToLowerInvariant()} {Target}",
     };
 }
 
 /// <summary>
 /// How a player solves a room, from entering it to its open door, written as input only: taps and
-/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts and waits.
+/// drags on named objects, taps on inventory items, keypad codes, shakes, tilts, waits, and a
+/// second finger held down on an object while the first goes on.
 /// <code>
 /// room: 2
 /// steps:
@@ -73,6 +80,9 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 ///   - shake: 0.5              # seconds of shaking the device
 ///   - tilt: { to: [0.6, -0.8, 0], seconds: 1 }
 ///   - wait: 0.5
+///   - pin: Lever              # a second finger goes down on Lever and stays there…
+///   - unpin: Lever            # …until it is lifted
+///   - expect: { guide: 3, Room003State: 1 }   # the guide's step and preference keys, soon after
 /// </code>
 /// A script for <c>--play</c> is the same format without <c>room:</c>; it starts wherever the game
 /// stands and may also use the steps that a walkthrough has no need of:
@@ -123,6 +133,7 @@ public sealed class Walkthrough
             }
         }
         if (room < 1 && !script) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
+        CheckPins(file, steps);
         return new Walkthrough { Room = room, Steps = steps, File = file };
     }
 
@@ -137,6 +148,8 @@ public sealed class Walkthrough
             case "tap": return new WalkthroughStep(StepKind.Tap, Scalar(file, v), null, default, 0, line);
             case "item": return new WalkthroughStep(StepKind.Item, Scalar(file, v), null, default, 0, line);
             case "keypad": return new WalkthroughStep(StepKind.Keypad, Scalar(file, v), null, default, 0, line);
+            case "pin": return new WalkthroughStep(StepKind.Pin, Scalar(file, v), null, default, 0, line);
+            case "unpin": return new WalkthroughStep(StepKind.Unpin, Scalar(file, v), null, default, 0, line);
             case "wait": return new WalkthroughStep(StepKind.Wait, "", null, default, Number(file, v), line);
             case "key":
             {
@@ -150,7 +163,7 @@ public sealed class Walkthrough
                 if (name.Trim().Length == 0) throw new ContentException(file, v.Start.Line, "a screenshot needs a name");
                 return new WalkthroughStep(StepKind.Screenshot, name, null, default, 0, line);
             }
-            case "expect": return new WalkthroughStep(StepKind.Expect, "", null, default, 0, line, Expectation(file, v));
+            case "expect": return new WalkthroughStep(StepKind.Expect, "", null, default, 0, line) { Expected = Expectations(file, v) };
             case "shake": return new WalkthroughStep(StepKind.Shake, "", null, default, Number(file, v), line);
             case "tilt":
             {
@@ -166,47 +179,86 @@ public sealed class Walkthrough
                     ? new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), s.Value, default, seconds, line)
                     : new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), null, Vector(file, to), seconds, line);
             }
-            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, key, screenshot, expect)");
+            default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, pin, unpin, key, screenshot, expect)");
         }
     }
 
-    private static Expectation Expectation(string file, YamlNode node)
+    /// <summary>
+    /// An expect step's checks: <c>pref</c> or <c>text</c> with <c>is</c>; <c>room</c>, <c>game</c>,
+    /// <c>door</c>, <c>guide</c> with their value; any other key is a preference key with its whole
+    /// number (<c>{ guide: 3, Room003State: 1 }</c>); <c>within</c> gives them all their time.
+    /// </summary>
+    private static List<Expectation> Expectations(string file, YamlNode node)
     {
-        if (node is not YamlMappingNode map) throw new ContentException(file, node.Start.Line, "an expect step is a mapping: { pref: KEY, is: N }");
-        ExpectKind? kind = null;
-        string subject = "", value = "";
-        string? wanted = null;
+        if (node is not YamlMappingNode map || map.Children.Count == 0)
+            throw new ContentException(file, node.Start.Line, "an expect step is a mapping of what it checks: { pref: KEY, is: N }, { room: 4 }, { guide: 2, Room003State: 1 }");
+        string? subjectKind = null, subject = null, wanted = null;
         var seconds = DefaultExpectSeconds;
+        var checks = new List<(ExpectKind Kind, string Subject, string Value, long Line)>();
         foreach (var (k, v) in map.Children)
         {
-            var key = ((YamlScalarNode)k).Value;
+            var key = Scalar(file, k);
+            var line = k.Start.Line;
             switch (key)
             {
                 case "is": wanted = Scalar(file, v); break;
                 case "within": seconds = Number(file, v); break;
-                case "pref" or "text" or "room" or "game" or "door" or "guide":
-                    if (kind != null) throw new ContentException(file, k.Start.Line, "an expect step checks one thing");
-                    kind = Enum.Parse<ExpectKind>(key, ignoreCase: true);
-                    if (kind is ExpectKind.Pref or ExpectKind.Text) subject = Scalar(file, v);
-                    else value = Scalar(file, v);
+                case "pref" or "text":
+                    if (subjectKind != null) throw new ContentException(file, line, "an expect step checks one pref or text");
+                    subjectKind = key;
+                    subject = Scalar(file, v);
                     break;
-                default: throw new ContentException(file, k.Start.Line, $"unknown key '{key}' in an expect step (pref, text, room, game, door, guide, is, within)");
+                case "room": checks.Add((ExpectKind.Room, "", Scalar(file, v), line)); break;
+                case "game": checks.Add((ExpectKind.Game, "", Scalar(file, v), line)); break;
+                case "door": checks.Add((ExpectKind.Door, "", Scalar(file, v), line)); break;
+                case "guide": checks.Add((ExpectKind.Guide, "", Scalar(file, v), line)); break;
+                default: checks.Add((ExpectKind.Pref, key, Scalar(file, v), line)); break;
             }
         }
-        if (kind == null) throw new ContentException(file, node.Start.Line, "an expect step names what it checks: pref, text, room, game, door or guide");
-        if (kind is ExpectKind.Pref or ExpectKind.Text)
-            value = wanted ?? throw new ContentException(file, node.Start.Line, $"expect {kind.ToString()!.ToLowerInvariant()} needs 'is: VALUE'");
+        if (subjectKind != null)
+        {
+            var kind = subjectKind == "pref" ? ExpectKind.Pref : ExpectKind.Text;
+            checks.Add((kind, subject!, wanted ?? throw new ContentException(file, node.Start.Line, $"expect {subjectKind} needs 'is: VALUE'"), node.Start.Line));
+        }
         else if (wanted != null)
+        {
             throw new ContentException(file, node.Start.Line, "'is' belongs to pref and text; write the value after the key: { room: 4 }");
-        var number = kind is ExpectKind.Pref or ExpectKind.Room or ExpectKind.Guide;
-        if (number && !int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
-            throw new ContentException(file, node.Start.Line, $"expected a whole number, not '{value}'");
-        if (kind == ExpectKind.Game && !GameStates.Contains(value))
-            throw new ContentException(file, node.Start.Line, $"the game state is {string.Join(" or ", GameStates)}, not '{value}'");
-        if (kind == ExpectKind.Door && !DoorStates.Contains(value))
-            throw new ContentException(file, node.Start.Line, $"the door state is {string.Join(", ", DoorStates)}, not '{value}'");
+        }
+        if (checks.Count == 0) throw new ContentException(file, node.Start.Line, "an expect step names what it checks: pref, text, room, game, door, guide or a preference key");
         if (seconds < 0) throw new ContentException(file, node.Start.Line, "'within' is seconds, 0 or more");
-        return new Expectation(kind.Value, subject, value, seconds);
+        var expectations = new List<Expectation>(checks.Count);
+        foreach (var (kind, subjectOf, value, line) in checks)
+        {
+            if (kind is ExpectKind.Pref or ExpectKind.Room or ExpectKind.Guide && !int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                throw new ContentException(file, line, $"expected a whole number, not '{value}'");
+            if (kind == ExpectKind.Game && !GameStates.Contains(value))
+                throw new ContentException(file, line, $"the game state is {string.Join(" or ", GameStates)}, not '{value}'");
+            if (kind == ExpectKind.Door && !DoorStates.Contains(value))
+                throw new ContentException(file, line, $"the door state is {string.Join(", ", DoorStates)}, not '{value}'");
+            var written = kind is ExpectKind.Pref or ExpectKind.Room or ExpectKind.Guide ? int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture) : value;
+            expectations.Add(new Expectation(kind, subjectOf, written, seconds));
+        }
+        return expectations;
+    }
+
+    /// <summary>One second finger: each pin is lifted by an unpin of the same object before the next pin.</summary>
+    private static void CheckPins(string file, List<WalkthroughStep> steps)
+    {
+        WalkthroughStep? pinned = null;
+        foreach (var step in steps)
+        {
+            if (step.Kind == StepKind.Pin)
+            {
+                if (pinned != null) throw new ContentException(file, step.Line, $"the second finger is still on '{pinned.Target}' (pinned at line {pinned.Line})");
+                pinned = step;
+            }
+            else if (step.Kind == StepKind.Unpin)
+            {
+                if (pinned == null || pinned.Target != step.Target) throw new ContentException(file, step.Line, $"no second finger is on '{step.Target}' to lift");
+                pinned = null;
+            }
+        }
+        if (pinned != null) throw new ContentException(file, pinned.Line, $"the second finger pinned on '{pinned.Target}' is never lifted");
     }
 
     private static string Scalar(string file, YamlNode v) =>

@@ -4,41 +4,77 @@ using Lanternfall.Engine.Audio;
 namespace Lanternfall.Core;
 
 /// <summary>
-/// The moves every room script makes, in one place: the door-state gate, the item-use test,
-/// using the selected item up, sounds, the tutorial hint and the completion of a room.
+/// The base of every room script: the room protocol in one place. The room (its controller on
+/// the room's root) is found once; the door-state gate, the item-use test, using the selected
+/// item up, sounds, the guide's step and the completion of the room need no room number.
 /// </summary>
 public abstract class GameComponent : Component
 {
+    private RoomController? room;
+
     protected static GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game manager is running");
+
+    /// <summary>The controller of the room this script is part of.</summary>
+    protected RoomController Room => room ??= SceneObject.GetComponentInParent<RoomController>()
+        ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not inside a room");
+
+    protected int RoomID => Room.roomID;
 
     /// <summary>The door-state gate: puzzles take input only while the door is closed.</summary>
     protected static bool DoorClosed => Game.GetDoorState() == GameManager.STATE_DOOR_CLOSED;
 
-    /// <summary>The item-use test: the selected inventory item is the one named (exactly).</summary>
-    protected static bool IsUsing(string itemName) => Game.GetInventoryController()?.GetActiveItem() is { } item && item.Name == itemName;
+    /// <summary>
+    /// The item-use test: the selected inventory item is the one named (exactly). A selected item
+    /// that does not fit gives a small shake in its cell, so the player sees the try registered.
+    /// </summary>
+    protected static bool IsUsing(string itemName)
+    {
+        var inventory = Game.GetInventoryController();
+        if (inventory?.GetActiveItem() is not { } item) return false;
+        var fits = item.Name == itemName;
+        inventory.ItemTried(fits);
+        return fits;
+    }
 
     /// <summary>Uses the selected item up: its cell empties and the item is destroyed. Nothing when none is selected.</summary>
     protected static void ConsumeActiveItem() => Game.GetInventoryController()?.GetActiveCell()?.ExtractItem(true);
 
+    /// <summary>
+    /// The gate, the item test and the use in one step: while the door is closed and the selected
+    /// item is <paramref name="itemName"/>, plays the sound, uses the item up and answers true.
+    /// </summary>
+    protected static bool UseItem(string itemName, AudioClip? sound = null)
+    {
+        if (!DoorClosed || !IsUsing(itemName)) return false;
+        Play(sound);
+        ConsumeActiveItem();
+        return true;
+    }
+
     /// <summary>Plays a clip of the sound table.</summary>
     protected static void Play(AudioClip? clip) => Game.Play(clip);
 
-    /// <summary>Moves the room's tutorial guide to step <paramref name="state"/>.</summary>
-    protected static void Tutorial(RoomController? controller, int state) => controller?.tutorialAnimator?.SetInteger("State", state);
-
-    /// <summary>The room-completion step: opens the door (if it is closed) and records the progress.</summary>
-    protected void CompleteRoom(RoomController? controller, int room)
+    /// <summary>The step the room's guide shows (its tutorial state; 0 hides the hand).</summary>
+    protected int GuideState
     {
-        controller?.OpenDoor();
-        RecordRoomSolved(room);
+        get => Room.tutorialAnimator?.GetInteger("State") ?? 0;
+        set => Room.tutorialAnimator?.SetInteger("State", value);
     }
 
-    /// <summary>Records that room <paramref name="room"/> is solved: the next room is unlocked and saved.</summary>
-    protected void RecordRoomSolved(int room)
+    /// <summary>The room-completion step: opens the door (if it is closed) and records the progress.</summary>
+    protected void CompleteRoom()
+    {
+        Room.OpenDoor();
+        RecordRoomSolved();
+    }
+
+    /// <summary>Records that this room is solved: the next room is unlocked and saved.</summary>
+    protected void RecordRoomSolved()
     {
         var prefs = World.Preferences;
-        if (prefs.GetInt(ProgressKeys.LastOpenedRoomID, 1) <= room) prefs.SetInt(ProgressKeys.LastOpenedRoomID, room + 1);
-        prefs.SetInt(ProgressKeys.RoomState(room + 1), 1);
+        var id = RoomID;
+        if (prefs.GetInt(ProgressKeys.LastOpenedRoomID, 1) <= id) prefs.SetInt(ProgressKeys.LastOpenedRoomID, id + 1);
+        prefs.SetInt(ProgressKeys.RoomState(id + 1), 1);
         prefs.Save();
     }
 }

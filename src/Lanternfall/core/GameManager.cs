@@ -43,8 +43,6 @@ public sealed class GameManager : Component
     public readonly float timeToSwitchRooms = 1f;
     public SceneObject? menuRoom;
 
-    /// <summary>The menu room's parts that showed when the player last walked out of it.</summary>
-    private readonly List<SceneObject> leftMenuShowing = new();
     public SceneObject? activeRoom;
     public SceneObject? backRoom;
     public SceneObject? doors;
@@ -53,6 +51,7 @@ public sealed class GameManager : Component
     public readonly EngineEvent OnDoorOpened = new();
     public readonly EngineEvent OnDoorClosed = new();
     public readonly EngineEvent OnRoomSwitched = new();
+    private readonly List<SceneObject> fadedMenuThings = new();
     public Animator? storeButtonAnimator;
     public Animator? tutorialButtonAnimator;
 
@@ -92,7 +91,8 @@ public sealed class GameManager : Component
 
     public Animator? inventoryAnimator;
     public BalanceController[] balanceControllers = [];
-    public int MAX_ROOM = 10;
+    /// <summary>The last room there is, counted from the room templates when the manager wakes.</summary>
+    public int MAX_ROOM;
     public SceneObject? normalStore;
     public SceneObject? promoStore;
 
@@ -100,6 +100,7 @@ public sealed class GameManager : Component
     {
         // The first manager of a world stays the one; a manager of a world that is gone does not count.
         if (Instance == null || Instance.World != World) Instance = this;
+        MAX_ROOM = ProgressKeys.CountRooms(World.Content.Templates.Contains);
         World.Platform.KeepAwake = true;
     }
 
@@ -125,9 +126,12 @@ public sealed class GameManager : Component
         inventoryAnimator.SetTrigger("MenuButtonHide");
     }
 
+    /// <summary>The game's texts are Russian for Russian, Ukrainian and Belarusian systems, else English.</summary>
+    public static string LanguageFor(string systemLanguage) => systemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+
     public void StartGame()
     {
-        LANG = World.Platform.SystemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
+        LANG = World.GetService<GameSessionOptions>()?.Language ?? LanguageFor(World.Platform.SystemLanguage);
         inventoryController = World.FindWithTag("Inventory")?.GetComponent<InventoryController>();
         InitializeMenu();
         gameState = STATE_READY;
@@ -181,6 +185,7 @@ public sealed class GameManager : Component
         var path = roomID ?? ProgressKeys.TemplatePath(ProgressKeys.LastOpenedRoom(World.Preferences));
         backRoom = World.Instantiate(path, doors);
         backRoom.PhysicsPaused = true;
+        backRoom.InputPaused = true;
         backRoom.SetActive(true);
         backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
         backRoom.Transform.LocalScale = backRoomTargetLocalScale;
@@ -335,6 +340,7 @@ public sealed class GameManager : Component
         {
             backRoom = World.Instantiate("Doors/" + room.nextDoor, doors);
             backRoom.PhysicsPaused = true;
+            backRoom.InputPaused = true;
             backRoom.Transform.LocalPosition = backRoomTargetLocalPosition;
             backRoom.Transform.LocalScale = backRoomTargetLocalScale;
         }
@@ -354,6 +360,8 @@ public sealed class GameManager : Component
     private IEnumerator SwitchRooms(SceneObject targetActiveRoom, SceneObject tagetBackRoom)
     {
         HideInventory();
+        // Neither room takes taps while the player walks: the one behind is not ready, the one left is going.
+        targetActiveRoom.InputPaused = true;
         var elapsed = 0f;
         var enter = tagetBackRoom.Transform;
         var leave = targetActiveRoom.Transform;
@@ -364,12 +372,11 @@ public sealed class GameManager : Component
 
         if (activeRoom != null)
         {
-            if (activeRoom == menuRoom) leftMenuShowing.Clear();
             foreach (var child in activeRoom.Children)
             {
-                if (child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
-                if (activeRoom == menuRoom && child.ActiveSelf) leftMenuShowing.Add(child);
+                if (!child.ActiveSelf || child.GetComponent<Engine.Rendering.SpriteRenderer>() == null) continue;
                 var faded = child;
+                if (activeRoom == menuRoom) fadedMenuThings.Add(child);
                 World.Tweens.Alpha(child, 0f, 1f).OnComplete(() => faded.SetActive(false));
             }
         }
@@ -390,6 +397,7 @@ public sealed class GameManager : Component
         OnRoomSwitched.Execute();
         activeRoom!.Transform.LocalPosition = activeRoomTargetLocalPosition;
         activeRoom.Transform.LocalScale = activeRoomTargetLocalScale;
+        activeRoom.InputPaused = false;
         gameState = STATE_READY;
         activeRoom.GetComponent<RoomController>()?.CallOnRoomShowed();
         yield return null;
@@ -416,15 +424,18 @@ public sealed class GameManager : Component
         var startScale = menu.LocalScale;
 
         doorState = STATE_DOOR_OPENED;
-        menuRoom.GetComponent<RoomController>()!.CloseDoor();
+        var menuDoor = menuRoom.GetComponent<RoomController>()!;
+        menuDoor.CloseDoor();
 
         // What the walk out faded comes back; what was hidden then (a card, a panel) stays hidden.
-        foreach (var child in leftMenuShowing)
+        foreach (var child in fadedMenuThings)
         {
             if (!SceneObject.Exists(child)) continue;
             child.SetActive(true);
-            World.Tweens.Alpha(child, 1f, 0.2f);
+            // The door fades back in on its own as it closes.
+            if (child != menuDoor.doorControl?.SceneObject) World.Tweens.Alpha(child, 1f, 0.2f);
         }
+        fadedMenuThings.Clear();
 
         while (elapsed <= timeToSwitchRooms)
         {
@@ -436,6 +447,7 @@ public sealed class GameManager : Component
         }
         menu.LocalPosition = activeRoomTargetLocalPosition;
         menu.LocalScale = activeRoomTargetLocalScale;
+        menuRoom.InputPaused = false;
         gameState = STATE_READY;
         yield return null;
     }

@@ -12,6 +12,9 @@ public sealed class GameSessionOptions
     /// <summary>Where preferences live; null keeps them in memory (tests).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Where made sounds are kept between runs; null makes them afresh each run (tests).</summary>
+    public string? CacheDir { get; init; }
+
     public IPlatform Platform { get; init; } = new HeadlessPlatform();
     public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
     public ISpriteCache? SpriteCache { get; init; }
@@ -20,13 +23,16 @@ public sealed class GameSessionOptions
     public int? StartRoom { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The game's language ("en" or "ru") in place of the one the system language gives.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>One run of the game: the content, the world and the scenes in their build order.</summary>
 public sealed class GameSession
 {
-    /// <summary>Scene build order: the start screen, then the game scene at index 1.</summary>
-    public static readonly string[] Scenes = ["Scenes/Start", "Scenes/Game"];
+    /// <summary>Scene build order: the consent screen, then the game scene at index 1.</summary>
+    public static readonly string[] Scenes = ["Scenes/GDPR", "Scenes/Game"];
 
     public GameSession(GameSessionOptions options)
     {
@@ -35,6 +41,8 @@ public sealed class GameSession
             ? new Preferences()
             : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
         Content = new ContentLibrary(options.ContentRoot, [typeof(GameSession).Assembly]) { SpriteCache = options.SpriteCache };
+        if (options.CacheDir != null && Content.Sounds != null)
+            Content.Sounds.DiskCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
         World = new World(new WorldOptions
         {
             Content = Content,
@@ -48,6 +56,8 @@ public sealed class GameSession
         Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
             options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);
         World.AddService(Settings);
+        // A playtest that jumps into a room passes the consent screen as if it were given.
+        if (options.StartRoom != null) preferences.SetInt(Services.ConsentScreen.ConsentKey, 1);
     }
 
     public GameSessionOptions Options { get; }
@@ -58,16 +68,18 @@ public sealed class GameSession
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>$XDG_DATA_HOME/lanternfall, else ~/.local/share/lanternfall.</summary>
-    public static string DefaultDataDir
+    public static string DefaultDataDir => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));
+
+    /// <summary>$XDG_CACHE_HOME/lanternfall, else ~/.cache/lanternfall.</summary>
+    public static string DefaultCacheDir => UserFolder("XDG_CACHE_HOME", ".cache");
+
+    private static string UserFolder(string variable, string underHome)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, "lanternfall");
-        }
+        var xdg = Environment.GetEnvironmentVariable(variable);
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), underHome);
+        return Path.Combine(baseDir, "lanternfall");
     }
 
     public void Start() => World.Scenes.LoadScene(0);

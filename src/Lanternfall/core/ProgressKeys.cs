@@ -21,4 +21,17 @@ public static class ProgressKeys
 
     public static string RoomState(int room) => "Room" + Number(room) + "State";
     public static string TemplatePath(int room) => "Doors/Door" + Number(room);
+
+    /// <summary>The room a template name stands for ("Door004": 4), or 0 for any other name.</summary>
+    public static int RoomOfTemplate(string name) =>
+        name.Length == 7 && name.StartsWith("Door", StringComparison.Ordinal)
+        && int.TryParse(name.AsSpan(4), NumberStyles.None, CultureInfo.InvariantCulture, out var room) ? room : 0;
+
+    /// <summary>The rooms that exist: Door001, Door002, … up to the first number with no template.</summary>
+    public static int CountRooms(Func<string, bool> exists)
+    {
+        var room = 0;
+        while (exists(TemplatePath(room + 1))) room++;
+        return room;
+    }
 }

@@ -19,6 +19,13 @@ public sealed class RoomController : Component
 
     private GameManager Manager => gameManager ??= GameManager.Instance!;
 
+    /// <summary>A room built from "Doors/Door004" is room 4 and leads to Door005, unless its template says otherwise.</summary>
+    protected override void Awake()
+    {
+        if (roomID == 0) roomID = ProgressKeys.RoomOfTemplate(SceneObject.Name);
+        if (nextDoor.Length == 0 && roomID > 0) nextDoor = "Door" + ProgressKeys.Number(roomID + 1);
+    }
+
     protected override void Start() => gameManager ??= GameManager.Instance;
 
     /// <summary>Opens the door if it is closed; the tutorial hint disappears at once.</summary>

@@ -10,7 +10,12 @@ public sealed class SceneLoader : Component
 {
     public ProgressBar? slider;
 
-    public void LoadScene(int sceneIndex) => StartTask(LoadAsynchronously(sceneIndex));
+    public void LoadScene(int sceneIndex)
+    {
+        // The bar waits hidden (under the consent screen, say) until there is something to show.
+        slider?.SceneObject.SetActive(true);
+        StartTask(LoadAsynchronously(sceneIndex));
+    }
 
     private IEnumerator LoadAsynchronously(int sceneIndex)
     {

@@ -44,6 +44,8 @@ public sealed class PickedItem : UiItemControl
         gameManager = GameManager.Instance;
         inventoryController = gameManager?.GetInventoryController();
         defaultScale = Transform.LocalScale;
+        // Found while the item still lies in its room; in a cell its parent is the inventory.
+        controller ??= SceneObject.GetComponentInParent<RoomController>();
     }
 
     protected override void OnClick() => Click();
@@ -108,6 +110,7 @@ public sealed class PickedItem : UiItemControl
             yield return null;
         }
         Transform.Position = targetCellPosition;
+        Transform.LocalScale = targetScale;
         Transform.LocalZ = -5;
         currentState = STATE_IN_INVENTORY_DESELECTED;
         cell.PutItem(this);

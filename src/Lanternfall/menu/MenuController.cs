@@ -1,5 +1,6 @@
 using Lanternfall.Engine;
 using Lanternfall.Engine.Tweens;
+using Lanternfall.Services;
 
 namespace Lanternfall.Menu;
 
@@ -10,6 +11,14 @@ public sealed class MenuController : Component
     public SceneObject? levelsMenuGroup;
     public SceneObject? promoLevelsMenuGroup;
     public MoreRoomsCard? moreRoomsCard;
+
+    private OpenSignalController? notificationController;
+
+    protected override void Start() =>
+        notificationController = World.FindWithTag("GameManager")?.GetComponent<OpenSignalController>();
+
+    /// <summary>One tap of the support gesture on the menu.</summary>
+    public void CopyPlayerID() => notificationController?.CopyPlayerID();
 
     public void ShowMainMenu()
     {

@@ -32,6 +32,12 @@ public sealed class AdsManager : Component
         ShowBanner();
     }
 
+    /// <summary>Back in front, the banner comes back; losing focus does nothing.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused) Service?.AppResumed();
+    }
+
     public void ShowBanner() => Service?.Show(AdKinds.Banner);
 
     public void ShowIterstitial()

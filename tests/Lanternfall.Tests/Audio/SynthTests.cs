@@ -6,7 +6,7 @@ namespace Lanternfall.Tests.Audio;
 
 internal static class Signal
 {
-    public const int Rate = 22050;
+    public const int Rate = Synth.DefaultSampleRate;
 
     /// <summary>Upward zero crossings per second between two times: the pitch of a clean tone.</summary>
     public static double CrossingRate(float[] s, double from, double to)
@@ -69,6 +69,33 @@ public class SoundBankFileTests
         Assert.InRange(clip.Length, 0.02f, 3f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f, $"sample {s} out of range"));
         Assert.True(Signal.Rms(clip.Samples, 0, clip.Length) > 0.02, $"{name} is nearly silent");
+    }
+
+    [Theory]
+    [InlineData("sndMatches")]
+    [InlineData("fireIgnite")]
+    [InlineData("sndGenerator")]
+    [InlineData("sndRoar")]
+    public void RumblesCarryNoOffset(string name)
+    {
+        var s = Bank.Value.Get(name).Samples;
+
+        Assert.InRange(s.Average(x => (double)x), -0.002, 0.002);
+    }
+
+    [Fact]
+    public void EveryClipIsAsLoudAsTheTargetPlusItsTrim()
+    {
+        var bank = SoundBank.Parse(File.ReadAllText(BankPath), BankPath);
+        var recipes = new YamlDotNet.Serialization.DeserializerBuilder().Build()
+            .Deserialize<Dictionary<string, Dictionary<string, object>>>(File.ReadAllText(BankPath));
+        foreach (var name in bank.Names)
+        {
+            float trim = recipes[name].TryGetValue("trim", out var t) ? float.Parse((string)t, System.Globalization.CultureInfo.InvariantCulture) : 0;
+            var clip = bank.Get(name);
+            Assert.True(Math.Abs(Loudness.Measure(clip.Samples, clip.SampleRate) - (Synth.TargetLoudness + trim)) < 0.6f,
+                $"{name}: {Loudness.Measure(clip.Samples, clip.SampleRate)} dB, wanted {Synth.TargetLoudness + trim}");
+        }
     }
 
     [Fact]
@@ -238,9 +265,9 @@ public class SynthTests
 
     [Theory]
     [InlineData("lowpass", 0, 700)]
-    [InlineData("highpass", 3500, 11025)]
-    [InlineData("bandpass", 900, 1250)] // the skirts let a little more treble than bass through
-    [InlineData("none", 4500, 6500)] // white noise crosses about a quarter of the sample rate
+    [InlineData("highpass", 3500, Rate / 2)]
+    [InlineData("bandpass", 900, 1350)] // the skirts let a little more treble than bass through
+    [InlineData("none", Rate / 5, Rate / 3)] // white noise crosses about a quarter of the sample rate
     public void FiltersShapeNoise(string filter, double minRate, double maxRate)
     {
         var layer = new SoundLayer { Wave = Waveform.Noise, Duration = 1 };
@@ -258,8 +285,40 @@ public class SynthTests
     {
         var s = Signal.Render("whoosh", new SoundLayer { Wave = Waveform.Noise, Duration = 1, Bandpass = 500, BandpassEnd = 4000, Q = 8 }).Samples;
 
-        Assert.InRange(Signal.CrossingRate(s, 0.02, 0.12), 450, 1000);
+        Assert.InRange(Signal.CrossingRate(s, 0.02, 0.12), 450, 1100);
         Assert.InRange(Signal.CrossingRate(s, 0.88, 0.98), 3000, 4500);
+    }
+
+    [Fact]
+    public void BrownNoiseRumblesWithoutDrifting()
+    {
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            var s = Signal.Render(name, new SoundLayer { Wave = Waveform.Brown, Duration = 0.7f, Attack = 0.03f, Release = 0.3f }).Samples;
+            Assert.InRange(s.Average(x => (double)x), -0.003, 0.003);
+            Assert.InRange(Signal.CrossingRate(s, 0.05, 0.65), 20, 1500); // still a rumble, far below white noise
+        }
+    }
+
+    [Theory]
+    [InlineData("clink", true)]
+    [InlineData(null, false)]
+    public void LayersOfOneGroupStrikeTogether(string? group, bool together)
+    {
+        // Two partials of a jingle, rendered alone (the other layer silent) to find each one's strikes.
+        SoundLayer Partial(float hz, float volume) => new()
+        {
+            Wave = Waveform.Sine, Freq = hz, Duration = 0.02f, Repeat = 6, Interval = 0.1f, Jitter = 0.05f, PitchJitter = 0.2f,
+            Group = group, Volume = volume,
+        };
+        var low = Signal.Render("jingle", Partial(2000, 1), Partial(5000, 0)).Samples;
+        var high = Signal.Render("jingle", Partial(2000, 0), Partial(5000, 1)).Samples;
+
+        static int Onset(float[] s, int from) { while (Math.Abs(s[from]) < 1e-4f) from++; return from; }
+        var apart = Enumerable.Range(0, 6).Select(r => Math.Abs(Onset(low, r * Rate / 10) - Onset(high, r * Rate / 10))).ToArray();
+
+        if (together) Assert.All(apart, d => Assert.True(d <= 2, $"{d} samples apart"));
+        else Assert.Contains(apart, d => d > Rate / 500);
     }
 
     [Fact]
@@ -279,19 +338,53 @@ public class SynthTests
         Assert.NotEqual(first, other);
     }
 
+    [Theory]
+    [InlineData(40f, 0f)]
+    [InlineData(0.01f, 0f)]
+    [InlineData(1f, -6f)]
+    [InlineData(1f, 4.5f)]
+    public void ClipsComeOutAtTheTargetLoudnessPlusTheirTrimWhateverTheirLayersVolume(float volume, float trim)
+    {
+        var clip = Synth.Render(new SoundRecipe
+        {
+            Name = "tone", Trim = trim,
+            Layers = [new SoundLayer { Wave = Waveform.Saw, Freq = 330, Duration = 0.5f, Volume = volume }],
+        });
+
+        Assert.Equal(Synth.TargetLoudness + trim, Loudness.Measure(clip.Samples, Rate), 1);
+    }
+
     [Fact]
-    public void LoudLayersAreScaledToThePeakAndAbruptOnesDoNotClick()
+    public void AClickCannotReachItsLoudnessPastThePeakCeilingAndAbruptLayersDoNotClick()
     {
         // A 1 Hz square is a flat slab of sound: without ramps it would jump straight from silence to full level.
-        var slab = new SoundLayer { Wave = Waveform.Square, Freq = 1, Start = 0.05f, Duration = 0.2f, Attack = 0, Release = 0, Volume = 40 };
-        var overlap = new SoundLayer { Wave = Waveform.Square, Freq = 1, Start = 0.1f, Duration = 0.2f, Attack = 0, Release = 0, Volume = 40 };
-        var clip = Synth.Render(new SoundRecipe { Name = "slab", Peak = 0.8f, Layers = [slab, overlap] });
+        var slab = new SoundLayer { Wave = Waveform.Square, Freq = 1, Start = 0.05f, Duration = 0.002f, Attack = 0, Release = 0, Volume = 40 };
+        var overlap = new SoundLayer { Wave = Waveform.Square, Freq = 1, Start = 0.051f, Duration = 0.002f, Attack = 0, Release = 0, Volume = 40 };
+        var clip = Synth.Render(new SoundRecipe { Name = "slab", Trim = 10, Length = 0.2f, Layers = [slab, overlap] });
         var s = clip.Samples;
 
-        Assert.Equal(0.8f, s.Max(Math.Abs), 3);
-        Assert.True(Signal.MaxStep(s, 0, s.Length) < 0.05f, $"step {Signal.MaxStep(s, 0, s.Length)}");
+        Assert.Equal(Synth.PeakCeiling, s.Max(Math.Abs), 3);
+        Assert.True(Loudness.Measure(s, Rate) < Synth.TargetLoudness);
+        Assert.True(Signal.MaxStep(s, 0, s.Length) < 0.9f * Synth.PeakCeiling, $"step {Signal.MaxStep(s, 0, s.Length)}");
         Assert.Equal(0f, s[0]);
         Assert.Equal(0f, s[^1], 3);
+    }
+
+    [Fact]
+    public void TheLoudnessMeterHearsLengthAndTreble()
+    {
+        static float Measure(float hz, float seconds)
+        {
+            var s = new float[(int)(0.5f * Rate)];
+            for (int i = 0; i < seconds * Rate; i++) s[i] = 0.5f * MathF.Sin(MathF.Tau * hz * i / Rate);
+            return Loudness.Measure(s, Rate);
+        }
+
+        Assert.InRange(Measure(1000, 0.45f), -6.5f, -5.5f); // a full-scale sine measures about 0 dB; half of it -6
+        Assert.InRange(Measure(1000, 0.04f), -17f, -15f); // a tenth of the window sounds 10 dB softer
+        Assert.InRange(Measure(5000, 0.45f) - Measure(1000, 0.45f), 2.5f, 4.5f);
+        Assert.True(Measure(25, 0.45f) < Measure(1000, 0.45f) - 3);
+        Assert.Equal(float.NegativeInfinity, Loudness.Measure(new float[100], Rate));
     }
 
     [Fact]
@@ -384,7 +477,8 @@ public class MonoGameAudioOutputTests
     [Fact]
     public void SamplesBecomeLittleEndian16BitPcm()
     {
-        var bytes = MonoGameAudioOutput.ToPcm16([0f, 1f, -1f, 0.5f, 2f, -3f]);
+        var bytes = new byte[12];
+        MonoGameAudioOutput.ToPcm16([0f, 1f, -1f, 0.5f, 2f, -3f], bytes);
 
         Assert.Equal(new byte[] { 0x00, 0x00, 0xFF, 0x7F, 0x01, 0x80, 0x00, 0x40, 0xFF, 0x7F, 0x01, 0x80 }, bytes);
     }

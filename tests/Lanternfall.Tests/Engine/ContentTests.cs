@@ -21,6 +21,13 @@ public sealed class Lamp : Component
     public void Put(string value) => Last += value;
 }
 
+/// <summary>Needs its door: the template must name it.</summary>
+public sealed class Hinge : Component
+{
+    public SceneObject door = null!;
+    public SceneObject? pin;
+}
+
 /// <summary>Level templates: building, references, bindings, and strict errors that name the line.</summary>
 public class ContentTests
 {
@@ -88,6 +95,7 @@ public class ContentTests
     [InlineData("  - Lantern: {}", 3, "unknown component 'Lantern'")]
     [InlineData("  - Lamp: { power: lots }", 3, "'lots' is not a Int32")]
     [InlineData("  - Lamp: { twin: Shade }", 3, "'Shade' has no Lamp")]
+    [InlineData("  - Hinge: { pin: Shade }", 3, "Hinge needs 'door'")]
     public void MistakesInComponentsNameTheFileAndLine(string component, int line, string message)
     {
         var world = WorldWith($"path: Test/Bad\ncomponents:\n{component}\nchildren:\n  - name: Shade\n    sprite: Glow\n");
@@ -124,6 +132,88 @@ public class ContentTests
         Assert.Equal("11", hall.Find("Right")!.GetComponent<Lamp>()!.code);
         Assert.NotNull(hall.Find("Left/Shade"));
         Assert.Equal(-1f, hall.Find("Left")!.Transform.LocalX);
+    }
+
+    private const string Shell = """
+        path: Shared/Shell
+        components:
+          - Lamp: { bulb: Door/Knob, power: 1 }
+        children:
+          - name: Door
+            sprite: art/Glow
+            position: [0, -1, 1]
+            collider: box
+            click: /:Lamp.Toggle
+            children:
+              - name: Knob
+                sprite: art/Glow
+          - name: Guide
+            position: [25, 0, -50]
+        """;
+
+    [Fact]
+    public void ChildrenNamedLikeTheIncludedTemplatesOverrideItsObjects()
+    {
+        var world = EngineWorld.Create(
+            ("art/Glow.svg", EngineWorld.Square()),
+            ("art/Iron.svg", EngineWorld.Square(30, 30)),
+            ("shared/shell.yaml", Shell),
+            ("room.yaml", """
+                path: Test/Cellar
+                template: Shared/Shell
+                components:
+                  - Lamp: { code: "7" }
+                children:
+                  - name: Door
+                    sprite: art/Iron
+                    position: [0, -0.5, 1]
+                    children:
+                      - name: Knob
+                        active: false
+                      - name: Bolt
+                        sprite: art/Glow
+                  - name: Guide
+                    active: false
+                  - name: Chest
+                    sprite: art/Glow
+                """));
+        var room = world.Instantiate("Test/Cellar");
+        Assert.Equal("Cellar", room.Name);
+        Assert.Equal(new[] { "Door", "Guide", "Chest" }, room.Children.Select(c => c.Name));
+        var door = room.Find("Door")!;
+        Assert.Single(door.Components.OfType<SpriteRenderer>());
+        Assert.Equal("Iron", door.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(new Vector3(0, -0.5f, 1), door.Transform.LocalPosition);
+        Assert.NotNull(door.GetComponent<BoxCollider2D>());
+        Assert.Equal(new[] { "Knob", "Bolt" }, door.Children.Select(c => c.Name));
+        Assert.False(room.Find("Door/Knob")!.ActiveSelf);
+        Assert.False(room.Find("Guide")!.ActiveSelf);
+        Assert.Equal(25f, room.Find("Guide")!.Transform.LocalX);
+        var lamp = room.GetComponent<Lamp>()!;
+        Assert.Single(room.Components.OfType<Lamp>());
+        Assert.Equal(("7", 1), (lamp.code, lamp.power));
+        Assert.Same(room.Find("Door/Knob"), lamp.bulb);
+
+        world.Frames(1);
+        var at = world.MainCamera.WorldToScreen(door.Transform.Position);
+        world.Input.SetPointer(at, true);
+        world.Frames(1);
+        world.Input.SetPointer(at, false);
+        world.Frames(1);
+        Assert.Equal(1, lamp.Clicks);
+    }
+
+    [Theory]
+    [InlineData("  - name: Door\n    alpha: 0.5\n", null)]
+    [InlineData("  - name: Guide\n    alpha: 0.5\n", "without a sprite")]
+    [InlineData("  - name: Door\n    components:\n      - Lamp: { bulb: Door/Knob }\n", null)]
+    [InlineData("  - name: Door\n    components:\n      - Lamp: { bulb: Door/Handle }\n", "no object 'Door/Handle'")]
+    public void OverridesAreCheckedAgainstWhatTheyOverride(string child, string? error)
+    {
+        var world = EngineWorld.Create(("art/Glow.svg", EngineWorld.Square()), ("shared/shell.yaml", Shell),
+            ("room.yaml", "path: Test/Cellar\ntemplate: Shared/Shell\nchildren:\n" + child));
+        if (error == null) world.Instantiate("Test/Cellar");
+        else Assert.Contains(error, Assert.Throws<ContentException>(() => world.Instantiate("Test/Cellar")).Message);
     }
 
     [Fact]

@@ -138,6 +138,39 @@ public class InputTests
     }
 
     [Fact]
+    public void TwoFingersPressDragAndClickEachOnItsOwn()
+    {
+        var (world, _, _, log) = Button("A");
+        var (_, other, _, _) = Button("C", into: world);
+        other.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        var drag = other.AddComponent<DragProbe>();
+        var right = Centre + new Vector2(150, 0);
+        var seen = new List<string>();
+        world.Input.InputUpdate += () =>
+        {
+            foreach (var t in world.Input.Touches) seen.Add($"{t.FingerId}:{t.Phase}");
+        };
+
+        world.Input.SetPointer(Centre, true);
+        world.Frames(1);
+        world.Input.SetFinger(1, right, true);
+        world.Frames(1);
+        world.Input.SetFinger(1, right + new Vector2(30, 0), true);
+        world.Frames(1);
+        world.Input.SetFinger(1, right + new Vector2(30, 0), false);
+        world.Frames(1);
+        Assert.Equal(["A.press"], log);
+        Assert.Equal(["down", "begin", "drag", "end"], drag.Log);
+        Assert.True(world.Input.IsDown);
+
+        world.Input.SetPointer(Centre, false);
+        world.Frames(2);
+        Assert.Equal(["A.press", "A.release", "A.up", "A.click"], log);
+        Assert.Equal(["0:Began", "0:Stationary", "1:Began", "0:Stationary", "1:Moved", "0:Stationary", "1:Ended", "0:Ended"], seen);
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Input.SetFinger(2, Centre, true));
+    }
+
+    [Fact]
     public void ScreenAndWorldMeetThroughTheCamera()
     {
         var world = EngineWorld.Create();

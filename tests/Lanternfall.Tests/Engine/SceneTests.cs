@@ -154,6 +154,74 @@ public class SceneTests
     }
 
     [Fact]
+    public void ACopyOfALiveObjectKeepsEachComponentsEnabledFlag()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("Piece");
+        var off = a.AddComponent<Probe>();
+        var on = world.CreateObject("Tooth", a).AddComponent<Probe>();
+        world.Frames(1);
+        off.Enabled = false;
+
+        var copy = world.Instantiate(a);
+        var copiedOff = copy.GetComponent<Probe>()!;
+        var copiedUpdates = copiedOff.Updates;
+        world.Frames(2);
+        var copiedOn = copy.Find("Tooth")!.GetComponent<Probe>()!;
+        Assert.False(copiedOff.Enabled);
+        Assert.Equal(["Awake"], copiedOff.Calls);
+        Assert.Equal(copiedUpdates, copiedOff.Updates);
+        Assert.True(copiedOn.IsActiveAndEnabled);
+        Assert.Equal(["Awake", "OnEnable", "Start"], copiedOn.Calls);
+
+        copiedOff.Enabled = true;
+        world.Frames(1);
+        Assert.Equal(["Awake", "OnEnable", "Start"], copiedOff.Calls);
+        Assert.False(off.Enabled);
+    }
+
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Heard = new();
+        public SceneObject? destroyOnQuit;
+
+        protected override void OnApplicationFocus(bool focused) => Heard.Add(focused ? "back" : "away");
+
+        protected override void OnApplicationQuit()
+        {
+            Heard.Add("quit");
+            World.Destroy(destroyOnQuit);
+        }
+    }
+
+    [Fact]
+    public void ActiveEnabledComponentsHearFocusChangesAndTheQuitOnce()
+    {
+        var world = EngineWorld.Create();
+        var a = world.CreateObject("A").AddComponent<Listener>();
+        var b = world.CreateObject("B", a.SceneObject).AddComponent<Listener>();
+        var off = world.CreateObject("C").AddComponent<Listener>();
+        var hidden = world.CreateObject("D").AddComponent<Listener>();
+        off.Enabled = false;
+        hidden.SceneObject.SetActive(false);
+        a.destroyOnQuit = b.SceneObject;
+
+        world.ApplicationFocus(true);
+        world.ApplicationFocus(false);
+        world.ApplicationFocus(false);
+        world.ApplicationFocus(true);
+        world.ApplicationQuit();
+        world.ApplicationQuit();
+        world.Frames(1);
+
+        Assert.Equal(["away", "back", "quit"], a.Heard);
+        Assert.Equal(["away", "back", "quit"], b.Heard);
+        Assert.True(b.SceneObject.IsDestroyed);
+        Assert.Empty(off.Heard);
+        Assert.Empty(hidden.Heard);
+    }
+
+    [Fact]
     public void TagsAndNamesAreFoundOnlyOnActiveObjects()
     {
         var world = EngineWorld.Create();

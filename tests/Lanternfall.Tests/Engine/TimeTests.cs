@@ -31,6 +31,70 @@ public class TimeTests
     }
 
     [Fact]
+    public void ADelayedCallsHandleCancelsThatCallAlone()
+    {
+        var world = EngineWorld.Create();
+        var probe = world.CreateObject("A").AddComponent<Probe>();
+        var first = probe.Invoke(probe.Tick, 0.2f);
+        var second = probe.Invoke(probe.Tick, 0.2f);
+        var third = probe.Invoke(probe.Tick, 0.4f);
+        Assert.True(second.IsPending);
+        second.Cancel();
+        Assert.False(second.IsPending);
+        Assert.True(first.IsPending);
+        world.Frames(15);
+        Assert.Equal(1, probe.Delayed);
+        Assert.False(first.IsPending);
+        first.Cancel();
+        second.Cancel();
+        Assert.True(third.IsPending);
+        world.Frames(15);
+        Assert.Equal(2, probe.Delayed);
+        Assert.False(default(DelayedCall).IsPending);
+        default(DelayedCall).Cancel();
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Steps;
+        public int Calls;
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        public void Call() => Calls++;
+    }
+
+    [Theory]
+    [InlineData("disabled", true)]
+    [InlineData("inactive", true)]
+    [InlineData("destroyed", false)]
+    public void FrameTasksAndDelayedCallsFollowOneRule(string how, bool goesOn)
+    {
+        var world = EngineWorld.Create();
+        var counter = world.CreateObject("Parent").AddComponent<Counter>();
+        counter.StartTask(counter.Count());
+        counter.Invoke(counter.Call, 0.1f);
+        world.Frames(1);
+        switch (how)
+        {
+            case "disabled": counter.Enabled = false; break;
+            case "inactive": counter.SceneObject.SetActive(false); break;
+            default: world.Destroy(counter.SceneObject); break;
+        }
+        var steps = counter.Steps;
+        world.Frames(10);
+        Assert.Equal(goesOn, counter.Steps > steps);
+        Assert.Equal(goesOn ? 1 : 0, counter.Calls);
+    }
+
+    [Fact]
     public void AStalledFrameCountsAsATenthOfASecond()
     {
         var world = EngineWorld.Create();
@@ -172,6 +236,37 @@ public class TimeTests
         Assert.Equal(2f, obj.Transform.LocalX);
         world.Frames(80);
         Assert.Equal(2, done);
+    }
+
+    [Fact]
+    public void ANewTweenOfAPropertyReplacesTheRunningOneWithoutItsCompletion()
+    {
+        var (world, panel, _) = Sprite();
+        var log = new List<string>();
+        world.Tweens.MoveLocalX(panel, 10f, 0.6f).OnComplete(() => log.Add("slid out"));
+        world.Tweens.Alpha(panel, 0.5f, 0.6f).OnComplete(() => log.Add("faded"));
+        world.Frames(10);
+        world.Tweens.MoveLocalX(panel, 0f, 0.6f).OnComplete(() => log.Add("slid in"));
+        world.Frames(60);
+        Assert.Equal(0f, panel.Transform.LocalX);
+        Assert.Equal(["faded", "slid in"], log);
+
+        // A fade that takes the children along replaces their own fades.
+        var child = world.CreateObject("Ring", panel);
+        var ring = child.AddComponent<SpriteRenderer>();
+        ring.Sprite = world.Content.Sprites.Get("s/Box");
+        world.Tweens.Alpha(child, 0f, 0.5f).OnComplete(() => child.SetActive(false));
+        world.Frames(5);
+        world.Tweens.Alpha(panel, 1f, 1f, includeChildren: true);
+        world.Frames(1);
+        for (var i = 0; i < 70; i++)
+        {
+            var before = ring.Alpha;
+            world.Frames(1);
+            Assert.True(ring.Alpha >= before, $"the ring's alpha fell from {before} to {ring.Alpha} in frame {i}");
+        }
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(1f, ring.Alpha);
     }
 
     [Fact]

@@ -25,14 +25,18 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void EveryRoomUpToTheLastHasItsTemplateItsSuccessorAndAWalkthrough()
+    public void EveryRoomFolderHoldsItsRoomsTemplateAndTheRoomsChainUpToTheLast()
     {
         var game = new TestGame().Boot();
-        var max = game.Manager.MAX_ROOM;
-        for (var room = 1; room <= max; room++)
+        var rooms = RoomFolders.Rooms().Order().ToList();
+        Assert.Equal(Enumerable.Range(1, rooms.Count), rooms);
+        Assert.Equal(rooms.Count, game.Manager.MAX_ROOM);
+        foreach (var room in rooms)
         {
             var path = ProgressKeys.TemplatePath(room);
             Assert.True(game.Session.Content.Templates.Contains(path), $"{path} is missing");
+            var folder = Path.GetDirectoryName(game.Session.Content.Templates.FileOf(path))!;
+            Assert.Equal("door" + ProgressKeys.Number(room), Path.GetFileName(folder));
             var instance = game.World.Instantiate(path);
             var controller = instance.GetComponent<RoomController>()!;
             Assert.Equal(room, controller.roomID);

@@ -196,6 +196,139 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void BackInTheMenuItsDoorFadesInOnceWithoutFlickering()
+    {
+        var game = Start();
+        var gm = game.Manager;
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        gm.ShowMenu();
+        var door = gm.menuRoom!.Find("Door")!.GetComponent<SpriteRenderer>()!;
+        var seen = new List<float>();
+        for (var i = 0; i < 70; i++)
+        {
+            game.Step();
+            seen.Add(door.Alpha);
+        }
+        for (var i = 1; i < seen.Count; i++)
+            Assert.True(seen[i] >= seen[i - 1], $"the door's alpha fell from {seen[i - 1]} to {seen[i]} in frame {i}");
+        Assert.InRange(seen[14], 0.2f, 0.8f);
+        Assert.Equal(1f, seen[^1]);
+    }
+
+    /// <summary>Fixture rooms where room 2 has a stone to pick up at a spot where room 1 has nothing.</summary>
+    private static string RoomsWithAStoneInRoomTwo()
+    {
+        var dir = FixtureRooms.Write(1, 2, 3);
+        var file = Path.Combine(dir, "Door002.yaml");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("  - name: Hook\n", """
+              - name: Stone
+                sprite: art/Coin
+                position: [-2, -1.5, 0.4]
+                collider: box
+                components:
+                  - UiItem
+                  - PickedItem
+              - name: Hook
+
+            """));
+        return dir;
+    }
+
+    [Theory]
+    [InlineData("from the room before", false)]
+    [InlineData("during the walk in", false)]
+    [InlineData("once the walk has ended", true)]
+    public void OnlyTheRoomThePlayerStandsInTakesTaps(string when, bool taken)
+    {
+        var game = Start(RoomsWithAStoneInRoomTwo());
+        var gm = game.Manager;
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        var stone = gm.backRoom!.Find("Stone")!;
+        Assert.Equal(1, gm.GetActiveRoomId());
+        if (when != "from the room before")
+        {
+            Room(gm.activeRoom!).OpenDoor();
+            gm.GoToNextRoom();
+            game.Wait(when == "during the walk in" ? 0.25f : 1.2f);
+        }
+        game.Tap(stone);
+        game.Wait(1f);
+        Assert.Equal(taken, stone.GetComponent<Lanternfall.Inventory.PickedItem>()!.currentState != 0);
+        if (when != "from the room before") Assert.Equal(2, gm.GetActiveRoomId());
+        Assert.False(stone.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(25)]
+    public void ATakenItemLandsAtExactlyTheSizeThatFitsItsCell(int framesPerSecond)
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("LastOpenedRoomID", 2);
+        var game = Start(RoomsWithAStoneInRoomTwo(), prefs);
+        game.Manager.ContinueGame();
+        game.Wait(1.2f);
+        var stone = game.Room.Find("Stone")!;
+        var item = stone.GetComponent<Lanternfall.Inventory.PickedItem>()!;
+        var drawn = stone.GetComponent<SpriteRenderer>()!;
+        var before = drawn.Bounds.Size;
+
+        game.World.Input.SetPointer(game.ScreenPoint(stone), true);
+        game.Step();
+        game.World.Input.SetPointer(game.ScreenPoint(stone), false);
+        for (var i = 0; i < framesPerSecond && item.currentState != Lanternfall.Inventory.PickedItem.STATE_IN_INVENTORY_DESELECTED; i++)
+            game.World.Step(1f / framesPerSecond);
+
+        Assert.Equal(Lanternfall.Inventory.PickedItem.STATE_IN_INVENTORY_DESELECTED, item.currentState);
+        var cell = item.currentCell!.SceneObject.GetComponent<Lanternfall.Engine.Input.Collider2D>()!.Bounds.Size;
+        var fit = MathF.Min(cell.X / before.X, cell.Y / before.Y);
+        Assert.Equal(fit, drawn.Bounds.Size.X / before.X, 4);
+        Assert.Equal(fit, drawn.Bounds.Size.Y / before.Y, 4);
+    }
+
+    [Fact]
+    public void BackInTheMenuOnlyWhatTheWalkOutFadedComesBack()
+    {
+        var game = Start();
+        var gm = game.Manager;
+        var levels = gm.menuRoom!.Find("Levels")!;
+        var card = gm.menuRoom.Find("MoreRooms")!;
+        Assert.False(levels.ActiveSelf);
+        Assert.False(card.ActiveSelf);
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        gm.ShowMenu();
+        game.Wait(1.5f);
+        Assert.True(gm.menuRoom.Find("MainMenu")!.ActiveSelf);
+        Assert.True(gm.menuRoom.Find("Door")!.ActiveSelf);
+        Assert.False(levels.ActiveSelf);
+        Assert.False(card.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMenuTakesNoTapsUntilTheWalkBackToItHasEnded()
+    {
+        var game = Start();
+        var gm = game.Manager;
+        gm.ContinueGame();
+        game.Wait(1.2f);
+        gm.ShowMenu();
+        game.Wait(0.5f);
+        game.Tap(gm.menuRoom!.Find("MainMenu/Continue")!);
+        game.Wait(2f);
+        Assert.Same(gm.menuRoom, gm.GetActiveRoom());
+        Assert.Equal(GameManager.STATE_READY, gm.GetGameState());
+        Assert.True(gm.backRoom == null || gm.backRoom.IsDestroyed);
+
+        game.Tap(gm.menuRoom.Find("MainMenu/Continue")!);
+        game.Wait(1.2f);
+        Assert.Equal(1, gm.GetActiveRoomId());
+    }
+
+    [Fact]
     public void TheBackKeyReturnsOnlyFromAnIdleRoomWithTheMenuButtonShown()
     {
         var game = Start();
@@ -229,7 +362,8 @@ public class GameFlowTests
         public void SetLocationCheck(bool enabled) { }
         public void Initialize(string applicationKey, AdKinds kinds, bool consent) { }
         public bool IsLoaded(AdKinds kind) => true;
-        public void AppResumed() { }
+        public int Resumed;
+        public void AppResumed() => Resumed++;
 
         public void Show(AdKinds kind)
         {
@@ -258,6 +392,21 @@ public class GameFlowTests
         game.Wait(1.2f);
         Assert.Equal(room, game.Manager.GetActiveRoomId());
         Assert.Equal(shown ? 1 : 0, ads.Interstitials);
+    }
+
+    [Fact]
+    public void TheBannerComesBackWhenTheGameRegainsFocus()
+    {
+        var game = Start();
+        var ads = new FakeAds();
+        game.World.AddService<IAdService>(ads);
+        game.Manager.SceneObject.AddComponent<AdsManager>();
+        game.Step();
+        game.World.ApplicationFocus(false);
+        Assert.Equal(0, ads.Resumed);
+        game.World.ApplicationFocus(true);
+        game.World.ApplicationFocus(true);
+        Assert.Equal(1, ads.Resumed);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class MenuTests
     public void ContinueDoesNothingOnceEveryBuiltRoomIsSolved()
     {
         var prefs = new Preferences();
-        prefs.SetInt("LastOpenedRoomID", 11);
+        prefs.SetInt("LastOpenedRoomID", RoomFolders.Rooms().Max() + 1);
         var game = Menu(prefs);
         game.Tap(MenuObject(game, "MainMenu/Continue"));
         game.Wait(1.2f);
@@ -115,6 +115,38 @@ public class MenuTests
         Assert.False(MenuObject(game, "Levels").ActiveSelf);
         Assert.Equal(0f, MenuObject(game, "MainMenu").Transform.LocalY, 2);
         Assert.Equal("MenuButtonHide", game.Manager.inventoryAnimator.GetCurrentStateName(1));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    public void SwitchingPanelsMidSlideAlwaysLeavesTheNewPanelShowing(float impatience)
+    {
+        var game = Menu();
+        var main = MenuObject(game, "MainMenu");
+        var levels = MenuObject(game, "Levels");
+        var menuButton = game.Manager.inventoryAnimator!.SceneObject.Find("MenuButton")!;
+
+        game.Tap(MenuObject(game, "MainMenu/LevelSelect"));
+        game.Wait(impatience);
+        game.Tap(menuButton);
+        game.Wait(1f);
+        Assert.True(main.ActiveSelf);
+        Assert.Equal(0f, main.Transform.LocalY, 2);
+        Assert.False(levels.ActiveSelf);
+
+        // Back, then LEVEL SELECT while the main menu is still sliding in.
+        game.Tap(MenuObject(game, "MainMenu/LevelSelect"));
+        game.Wait(0.8f);
+        game.Tap(menuButton);
+        game.Wait(impatience);
+        game.Tap(MenuObject(game, "MainMenu/LevelSelect"));
+        game.Wait(1f);
+        Assert.True(levels.ActiveSelf);
+        Assert.Equal(0f, levels.Transform.LocalX, 2);
+        Assert.False(main.ActiveSelf);
+        Assert.Equal("MenuButtonShow", game.Manager.inventoryAnimator.GetCurrentStateName(1));
     }
 
     [Fact]

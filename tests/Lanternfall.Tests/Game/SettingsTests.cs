@@ -47,7 +47,7 @@ public class SettingsTests
         var platform = new HeadlessPlatform();
         var session = Session(overrides, platform);
         Assert.Equal("https://lanternfall.game/walkthrough", session.Settings.WalkthroughUrl);
-        Assert.Equal("https://lanternfall.game/terms", session.Settings.TermsUrl);
+        Assert.Equal("https://lanternfall.game/legal.html", session.Settings.TermsUrl);
         var line = Assert.Single(platform.LogLines);
         Assert.Contains("settings.yaml", line);
         Assert.Contains(logged, line);

@@ -4,6 +4,7 @@ using Lanternfall.Autoplay;
 using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
+using Lanternfall.Services;
 
 namespace Lanternfall.Tests.Harness;
 
@@ -15,13 +16,16 @@ public sealed class TestGame
 {
     public const float Frame = 1f / 60f;
 
-    public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null)
+    /// <param name="consentGiven">False starts as on a first run, on the consent screen.</param>
+    public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null,
+        bool consentGiven = true)
     {
         Platform = new HeadlessPlatform { SystemLanguage = language };
         Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom });
         if (fixtureFolder != null) Session.Content.Templates.AddFolder(fixtureFolder, replace: true);
         if (preferences != null)
             foreach (var (k, v) in preferences.All) World.Preferences.SetInt(k, v);
+        if (consentGiven && !World.Preferences.HasKey(ConsentScreen.ConsentKey)) World.Preferences.SetInt(ConsentScreen.ConsentKey, 1);
     }
 
     public HeadlessPlatform Platform { get; }

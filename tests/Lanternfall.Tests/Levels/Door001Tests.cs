@@ -72,24 +72,4 @@ public class Door001Tests
         Assert.False(RingOnDoor(game).ActiveSelf);
         Assert.Equal("Ring", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
     }
-
-    [Fact]
-    public void TheGuideLeadsFromTheCoatRackToTheDoorsMount()
-    {
-        var game = TestGame.InRoom(1);
-        GuideHand.Show(game);
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Ring"));
-        game.TapInRoom("Ring");
-        game.Wait(0.3f);
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Ring");
-        GuideHand.AssertPointsAt(game, RingOnDoor(game));
-        game.TapItem("Ring");
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Ring");
-        game.TapInRoom("Door");
-        GuideHand.AssertPointsAt(game, RingOnDoor(game));
-        game.TapInRoom("Door/RingOnDoor");
-        GuideHand.AssertDone(game);
-    }
 }

@@ -70,27 +70,4 @@ public class Door002Tests
         Assert.False(game.Prefs.HasKey("Room003State"));
         if (target == "Vase") Assert.Equal("Vase", game.InRoomObject("Vase").GetComponent<SpriteRenderer>()!.SpriteName);
     }
-
-    [Fact]
-    public void TheGuideLeadsFromTheStoneThroughTheVaseToTheKeyhole()
-    {
-        var game = TestGame.InRoom(2);
-        GuideHand.Show(game);
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Stone"));
-        game.TakeItem("Stone", select: false);
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Stone");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Vase"));
-        game.TapItem("Stone");
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Stone");
-        game.TapInRoom("Vase");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Key"));
-        game.TakeItem("Key", select: false);
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Key");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Door"), new Vector2(0.66f, -0.63f), 0.15f);
-        game.TapInRoom("Door");
-        GuideHand.AssertDone(game);
-    }
 }

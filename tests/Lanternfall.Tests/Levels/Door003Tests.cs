@@ -61,23 +61,4 @@ public class Door003Tests
         Assert.Equal(1, game.Prefs.GetInt("Room004State"));
         Assert.Equal(GameManager.STATE_DOOR_OPENING, game.Manager.GetDoorState());
     }
-
-    [Fact]
-    public void TheGuideLeadsFromTheTrunkToTheLampAndTheButton()
-    {
-        var game = TestGame.InRoom(3);
-        GuideHand.Show(game);
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Cord"));
-        game.TakeItem("Cord", select: false);
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Cord");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Lamp"));
-        game.TapItem("Cord");
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Cord");
-        game.TapInRoom("Lamp");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("LampLight/Button"));
-        game.TapInRoom("LampLight/Button");
-        GuideHand.AssertDone(game);
-    }
 }

@@ -116,32 +116,4 @@ public class Door004Tests
         OpenKeypad(game);
         Assert.Equal("KeyboardHidden", Keypad(game).GetCurrentStateName(0));
     }
-
-    [Fact]
-    public void TheGuideLeadsFromTheFirewoodThroughTheFireToTheKeypad()
-    {
-        var game = TestGame.InRoom(4);
-        var hearth = game.InRoomObject("Fireplace/ColdHearth");
-        GuideHand.Show(game);
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Firewood"));
-        game.TakeItem("Firewood", select: false);
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Firewood");
-        GuideHand.AssertPointsAt(game, hearth, default, 0.36f);
-        game.TapItem("Firewood");
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Firewood");
-        game.TapInRoom("Fireplace");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Matches"));
-        game.TakeItem("Matches", select: false);
-        GuideHand.AssertPointsAt(game, GuideHand.Cell(game, 0));
-        game.TapItem("Matches");
-        GuideHand.AssertPointsAt(game, hearth, default, 0.36f);
-        game.TapInRoom("Fireplace");
-        GuideHand.AssertPointsAt(game, game.InRoomObject("KeypadButton"));
-        OpenKeypad(game);
-        GuideHand.AssertHidden(game);
-        Type(game, "3917");
-        GuideHand.AssertDone(game);
-    }
 }

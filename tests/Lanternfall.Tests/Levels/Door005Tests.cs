@@ -63,21 +63,4 @@ public class Door005Tests
         Assert.Equal(9, game.Prefs.GetInt("LastOpenedRoomID"));
         Assert.Equal(1, game.Prefs.GetInt("Room006State"));
     }
-
-    [Fact]
-    public void TheGuideLeadsFromTheWindowAlongTheCandles()
-    {
-        var game = TestGame.InRoom(5);
-        GuideHand.Show(game);
-        GuideHand.AssertPointsAt(game, game.InRoomObject("OpenWindow"));
-        game.TapInRoom("OpenWindow");
-        for (var i = 1; i <= 4; i++)
-        {
-            GuideHand.AssertPointsAt(game, game.InRoomObject("Candle" + i));
-            game.TapInRoom("Candle" + i);
-        }
-        GuideHand.AssertPointsAt(game, game.InRoomObject("Candle5"));
-        game.TapInRoom("Candle5");
-        GuideHand.AssertDone(game);
-    }
 }

@@ -4,20 +4,14 @@ using Xunit;
 
 namespace Lanternfall.Tests.Levels;
 
-/// <summary>Each room's walkthrough, played through input from the room's entry, opens its door and records the progress.</summary>
+/// <summary>
+/// Each room's walkthrough (found from its folder), played through input from the room's entry, meets
+/// its expectations, opens the door and records the progress; the guide goes with the door.
+/// </summary>
 public class WalkthroughTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(RoomFolders.Numbers), MemberType = typeof(RoomFolders))]
     public void TheWalkthroughOpensTheDoorAndUnlocksTheNextRoom(int room)
     {
         var game = TestGame.InRoom(room);
@@ -25,6 +19,7 @@ public class WalkthroughTests
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.Equal(room + 1, game.Prefs.GetInt("LastOpenedRoomID"));
         Assert.Equal(1, game.Prefs.GetInt(ProgressKeys.RoomState(room + 1)));
+        Assert.False(game.Room.GetComponent<RoomController>()!.tutorialAnimator!.SceneObject.ActiveSelf);
         Assert.Empty(game.Platform.LogLines);
     }
 }

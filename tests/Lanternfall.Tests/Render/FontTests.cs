@@ -24,22 +24,64 @@ public sealed class FontTests : IDisposable
     {
         var latin = Touch("Sans.ttf");
         var latinBold = Touch("Sans-Bold.ttf");
-        var cjk = Touch("cjk/NotoSansCJK-Regular.ttc");
+        var cyrillic = Touch("Cyr.otf");
         var bitmap = Touch("misc/fixed.pcf.gz");
         var answers = new Dictionary<string, string?>
         {
             ["sans-serif:lang=en"] = latin,
-            ["sans-serif:lang=ru"] = latin + "\n", // the same file for Cyrillic
-            ["sans-serif:lang=ja"] = cjk,
+            ["sans-serif:lang=ru"] = cyrillic + "\n",
             ["sans-serif:lang=en:weight=bold"] = latinBold,
             ["sans-serif:lang=ru:weight=bold"] = bitmap, // not a font the renderer can load
-            ["sans-serif:lang=ja:weight=bold"] = Path.Combine(dir, "gone.ttf"), // named but missing
         };
         var asked = new List<string>();
         var (regular, bold) = FontLocator.Find(p => { asked.Add(p); return answers.GetValueOrDefault(p); }, [dir]);
-        Assert.Equal([latin, cjk], regular);
+        Assert.Equal([latin, cyrillic], regular);
         Assert.Equal([latinBold], bold);
         Assert.Equal(answers.Keys.Order(), asked.Order());
+    }
+
+    [Fact]
+    public void TheChineseFontIsFoundApartAndFontconfigsLatinFallbackIsNotTakenForIt()
+    {
+        var latin = Touch("Sans.ttf");
+        var cjk = Touch("cjk/NotoSansCJK-Regular.ttc");
+        var cjkBold = Touch("cjk/NotoSansCJK-Bold.ttc");
+        var answers = new Dictionary<string, string?>
+        {
+            ["sans-serif:lang=en"] = latin,
+            ["sans-serif:lang=zh-cn"] = cjk,
+            ["sans-serif:lang=zh-cn:weight=bold"] = cjkBold,
+        };
+        var (regular, bold) = FontLocator.FindCjk(p => answers.GetValueOrDefault(p));
+        Assert.Equal([cjk], regular);
+        Assert.Equal([cjkBold], bold);
+        // A machine without a Chinese font: fontconfig answers with its best Latin font.
+        var (none, noneBold) = FontLocator.FindCjk(_ => latin);
+        Assert.Empty(none);
+        Assert.Empty(noneBold);
+    }
+
+    [Fact]
+    public void TheFirstFontOfACollectionIsCopiedOutWithItsTablesMoved()
+    {
+        // A collection of one font with two tables, "head" (8 bytes) and "name" (3 bytes, padded to 4).
+        static byte[] U32(uint v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
+        var font = new List<byte>();
+        font.AddRange("ttcf"u8.ToArray()); font.AddRange(U32(0x00010000)); font.AddRange(U32(1)); font.AddRange(U32(16));
+        font.AddRange(U32(0x00010000)); font.AddRange([0, 2, 0, 32, 0, 1, 0, 0]);
+        font.AddRange("head"u8.ToArray()); font.AddRange(U32(0)); font.AddRange(U32(100)); font.AddRange(U32(8));
+        font.AddRange("name"u8.ToArray()); font.AddRange(U32(0)); font.AddRange(U32(108)); font.AddRange(U32(3));
+        while (font.Count < 100) font.Add(0xEE);
+        font.AddRange([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11]);
+        var single = FontCollection.FirstFont([.. font]);
+        Assert.False(FontCollection.IsCollection(single));
+        Assert.Equal(12 + 32 + 8 + 4, single.Length);
+        Assert.Equal(U32(44), single[(12 + 8)..(12 + 12)]); // head now follows the header
+        Assert.Equal(U32(52), single[(28 + 8)..(28 + 12)]);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], single[44..52]);
+        Assert.Equal([9, 10, 11], single[52..55]);
+        byte[] plain = [0, 1, 0, 0, 9];
+        Assert.Same(plain, FontCollection.FirstFont(plain));
     }
 
     [Fact]

@@ -32,4 +32,19 @@ public class InputLatchTests
         Assert.False(latch.TakePress());
         Assert.Equal(LatchedKeys.None, latch.TakeKeys());
     }
+
+    [Theory]
+    // (button, mouse): left 1, right 3; mouse −1 is SDL's made-up mouse of a touch screen
+    [InlineData(3, 0, false, 1)]
+    [InlineData(1, -1, false, 0)]
+    [InlineData(3, -1, false, 0)]
+    [InlineData(1, 0, true, 0)]
+    public void RightClicksAreCountedAndTouchMadeClicksLeftToTheTouches(int button, int mouse, bool press, int rightPresses)
+    {
+        var latch = new InputLatch();
+        latch.Record(Down, button, 0, 0, mouse);
+        Assert.Equal(press, latch.TakePress());
+        Assert.Equal(rightPresses, latch.TakeRightPresses());
+        Assert.Equal(0, latch.TakeRightPresses());
+    }
 }

@@ -81,7 +81,7 @@ public class LaunchOptionsTests
     {
         var lines = LaunchOptions.Usage().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var names = LaunchOptions.Names.ToList();
-        Assert.Equal(["--help", "--lang", "--data-dir", "--room", "--screenshot", "--frames", "--fullscreen", "--mute",
+        Assert.Equal(["--help", "--lang", "--system-lang", "--data-dir", "--room", "--screenshot", "--frames", "--fullscreen", "--mute",
             "--autoplay", "--until", "--exit-when-done", "--play", "--contact-sheet", "--monkey", "--seed"], names);
         foreach (var name in names)
         {

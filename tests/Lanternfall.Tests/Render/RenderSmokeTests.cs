@@ -113,6 +113,22 @@ public sealed class RenderSmokeTests : IDisposable
         Assert.Contains("cannot write", run.Stderr);
     }
 
+    [Theory]
+    [InlineData("de")]
+    [InlineData("zh")]
+    public void TheConsentScreenDrawsEveryGlyphOfItsLanguage(string system)
+    {
+        var shot = Path.Combine(dir, $"consent-{system}.png");
+        var run = Run("--data-dir", Path.Combine(dir, "data-" + system), "--system-lang", system, "--screenshot", shot, "--frames", "30");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.DoesNotContain("none of the fonts", run.Stderr);
+        Assert.DoesNotContain("cannot load font", run.Stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        // The ACCEPT caption: dark letters on the golden button.
+        var caption = Region(bitmap, 190, 515, 290, 545);
+        Assert.True(caption.Count(static c => c.Red < 90 && c.Green < 90 && c.Blue < 110) > 40, "the accept button has no caption");
+    }
+
     private static List<SKColor> Region(SKBitmap bitmap, int x0, int y0, int x1, int y1)
     {
         var list = new List<SKColor>((x1 - x0) * (y1 - y0));

@@ -39,3 +39,48 @@ public class TextWrapperTests
         Assert.Equal(["🔑", "🔑", "🔑"], lines);
     }
 }
+
+public class RichTextTests
+{
+    private static float Measure(string s, bool bold) => s.Length * (bold ? 12f : 10f);
+
+    [Fact]
+    public void BoldTagsMakeRunsAndOtherBracketsAreText()
+    {
+        Assert.Equal([new TextRun("Hi ", false), new TextRun("there", true), new TextRun(" a<c", false)], RichText.Parse("Hi <b>there</b> a<c", false));
+        Assert.Equal([new TextRun("open", true)], RichText.Parse("<b>open", false));
+        Assert.Equal([new TextRun("x", true), new TextRun("y", true)], RichText.Parse("x</b>y", true));
+    }
+
+    [Fact]
+    public void MixedWeightsWrapByTheirOwnWidthsAndKeepParagraphs()
+    {
+        var lines = TextWrapper.Wrap(RichText.Parse("<b>Heading here</b>\n\nsome plain words", false), 90f, Measure);
+        Assert.Equal(
+        [
+            "B:Heading",
+            "B:here",
+            "",
+            "P:some",
+            "P:plain",
+            "P:words",
+        ], lines.Select(l => string.Join("|", l.Select(r => (r.Bold ? "B:" : "P:") + r.Text))));
+        Assert.All(lines, l => Assert.True(TextWrapper.Width(l, Measure) <= 90f));
+    }
+
+    [Fact]
+    public void AWordThatChangesWeightStaysOneWord()
+    {
+        var lines = TextWrapper.Wrap(RichText.Parse("ab<b>cd</b> ef", false), 45f, Measure);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal([new TextRun("ab", false), new TextRun("cd", true)], lines[0]);
+    }
+
+    [Fact]
+    public void TextWithoutSpacesBreaksBetweenCharacters()
+    {
+        var lines = TextWrapper.Wrap(RichText.Parse("<b>重要</b>通过点击按钮", false), 50f, Measure);
+        Assert.Equal("重要通过点击按钮", string.Concat(lines.SelectMany(l => l).Select(r => r.Text)));
+        Assert.All(lines, l => Assert.True(TextWrapper.Width(l, Measure) <= 50f));
+    }
+}

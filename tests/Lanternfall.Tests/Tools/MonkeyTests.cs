@@ -15,15 +15,6 @@ public class MonkeyTests
     private static readonly int Inputs = TestSettings.Int("LANTERNFALL_MONKEY_INPUTS", 300);
     private static readonly int Seed = TestSettings.Int("LANTERNFALL_MONKEY_SEED", 1);
 
-    /// <summary>Every room that has a folder in the game's content.</summary>
-    public static TheoryData<int> Rooms()
-    {
-        var data = new TheoryData<int>();
-        foreach (var dir in Directory.GetDirectories(Path.Combine(GameSession.DefaultContentRoot, "levels"), "door*").Order())
-            data.Add(int.Parse(Path.GetFileName(dir)[4..], System.Globalization.CultureInfo.InvariantCulture));
-        return data;
-    }
-
     private static Monkey Play(TestGame game, int room, int inputs, int? seed = null)
     {
         var monkey = new Monkey(game.World, seed ?? Seed);
@@ -38,8 +29,8 @@ public class MonkeyTests
         return monkey;
     }
 
-    [Theory(Skip = "the menu's panels vanish when an older slide's completion hides the panel a newer slide shows; unskip with the tween that replaces the running one")]
-    [MemberData(nameof(Rooms))]
+    [Theory]
+    [MemberData(nameof(RoomFolders.Numbers), MemberType = typeof(RoomFolders))]
     public void RandomInputBreaksNoRuleAndBackAndContinueStillWork(int room)
     {
         var game = TestGame.InRoom(room);

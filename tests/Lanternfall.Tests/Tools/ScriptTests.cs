@@ -27,9 +27,10 @@ public sealed class ScriptTests : IDisposable
     [InlineData("steps:\n  - expect: { game: sleeping }\n", 2, "the game state is ready or busy, not 'sleeping'")]
     [InlineData("steps:\n  - wait: 1\n  - expect: { door: ajar }\n", 3, "the door state is closed, opening, opened, not 'ajar'")]
     [InlineData("steps:\n  - expect: { room: 4, is: 4 }\n", 2, "'is' belongs to pref and text")]
-    [InlineData("steps:\n  - expect: { room: 4, door: opened }\n", 2, "checks one thing")]
-    [InlineData("steps:\n  - expect: { colour: red }\n", 2, "unknown key 'colour'")]
-    [InlineData("steps:\n  - expect: {}\n", 2, "names what it checks")]
+    [InlineData("steps:\n  - expect: { pref: A, text: B, is: 1 }\n", 2, "checks one pref or text")]
+    [InlineData("steps:\n  - expect: { Room003State: red }\n", 2, "expected a whole number, not 'red'")]
+    [InlineData("steps:\n  - expect: {}\n", 2, "an expect step is a mapping")]
+    [InlineData("steps:\n  - expect: { within: 2 }\n", 2, "names what it checks")]
     [InlineData("steps:\n  - key: home\n", 2, "unknown key 'home' (back)")]
     [InlineData("steps:\n  - screenshot: \"\"\n", 2, "a screenshot needs a name")]
     [InlineData("steps:\n  - fly: Door\n", 2, "unknown step 'fly'")]
@@ -46,14 +47,22 @@ public sealed class ScriptTests : IDisposable
         var file = Write("steps:\n  - key: back\n  - screenshot: menu\n  - expect: { text: MainMenu/Title, is: LANTERNFALL, within: 0 }\n");
         var script = Walkthrough.Load(file, script: true);
         Assert.Equal(["key back", "screenshot menu", "expect text MainMenu/Title is LANTERNFALL"], script.Steps.Select(static s => s.ToString()));
-        Assert.Equal(0f, script.Steps[2].Expect!.Seconds);
+        Assert.Equal(0f, Assert.Single(script.Steps[2].Expected).Seconds);
         Assert.Throws<ContentException>(() => Walkthrough.Load(file));
+    }
+
+    [Fact]
+    public void OneExpectStepCanCheckSeveralThingsInTheSameTime()
+    {
+        var step = Assert.Single(Walkthrough.Load(Write("room: 3\nsteps:\n  - expect: { guide: 3, Room003State: +1, within: 2 }\n")).Steps);
+        Assert.Equal("expect guide 3, pref Room003State is 1", step.ToString());
+        Assert.All(step.Expected, e => Assert.Equal(2f, e.Seconds));
     }
 
     [Theory]
     [InlineData("steps:\n  - tap: MainMenu/LevelSelect\n  - expect: { room: 0 }\n  - tap: Nowhere\n", "script.yaml line 4: tap Nowhere")]
     [InlineData("steps:\n  - expect: { room: 3, within: 0.2 }\n", "script.yaml line 2: expect room 3: it is 0 after 0.2 s")]
-    [InlineData("steps:\n  - expect: { pref: NoSuchKey, is: 1, within: 0 }\n", "expect pref NoSuchKey is 1: it is missing after 0 s")]
+    [InlineData("steps:\n  - expect: { pref: NoSuchKey, is: 1, within: 0 }\n", "expect pref NoSuchKey is 1: it is 0 after 0 s")]
     [InlineData("steps:\n  - expect: { text: MainMenu/Title, is: DOORS, within: 0 }\n", "it is LANTERNFALL after 0 s")]
     [InlineData("steps:\n  - screenshot: menu\n", "screenshots need the game's window")]
     public void AFailingStepStopsTheScriptNamingTheLineAndWhatWasThere(string yaml, string message)

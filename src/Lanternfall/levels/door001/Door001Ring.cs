@@ -5,11 +5,11 @@ namespace Lanternfall.Levels.Door001;
 /// <summary>The ring hung on the door: pulling it opens the door, once.</summary>
 public sealed class Door001Ring : GameComponent
 {
-    public Door001Controller? controller;
+    public Door001Controller controller = null!;
 
     public void Clikc()
     {
-        controller?.OpenDoor();
+        controller.OpenDoor();
         Enabled = false;
     }
 }

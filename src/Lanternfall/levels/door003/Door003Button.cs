@@ -6,13 +6,11 @@ namespace Lanternfall.Levels.Door003;
 /// <summary>The wall button that the lamplight reveals: one press opens the door.</summary>
 public sealed class Door003Button : GameComponent
 {
-    public RoomController? controller;
-
     public void Click()
     {
         GetComponent<SpriteRenderer>()?.SetSprite("Button_pressed");
-        Tutorial(controller, 0);
-        CompleteRoom(controller, 3);
+        GuideState = 0;
+        CompleteRoom();
         Enabled = false;
     }
 }

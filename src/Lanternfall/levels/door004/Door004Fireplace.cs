@@ -11,34 +11,25 @@ namespace Lanternfall.Levels.Door004;
 public sealed class Door004Fireplace : GameComponent
 {
     /// <summary>The cold hearth that hides the fire until it is lit.</summary>
-    public SceneObject? fireplace;
+    public SceneObject fireplace = null!;
 
-    public SceneObject? firewoodInFire;
-    public SceneObject? keyboardButton;
-    public SceneObject? matches;
-    public RoomController? controller;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-
+    public SceneObject firewoodInFire = null!;
+    public SceneObject keyboardButton = null!;
+    public SceneObject matches = null!;
     public void TakeFireWood()
     {
-        if (!IsUsing("Firewood")) return;
-        Play(Game.sndTick);
-        ConsumeActiveItem();
-        firewoodInFire?.SetActive(true);
-        if (matches?.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
-        Tutorial(controller, 4);
+        if (!UseItem("Firewood", Game.sndTick)) return;
+        firewoodInFire.SetActive(true);
+        if (matches.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
+        GuideState = 4;
     }
 
     public void MakeAFire()
     {
-        if (!IsUsing("Matches")) return;
-        Play(Game.sndMatches);
-        ConsumeActiveItem();
-        fireplace?.SetActive(false);
-        firewoodInFire?.SetActive(false);
-        keyboardButton?.SetActive(true);
-        Tutorial(controller, 5);
+        if (!UseItem("Matches", Game.sndMatches)) return;
+        fireplace.SetActive(false);
+        firewoodInFire.SetActive(false);
+        keyboardButton.SetActive(true);
+        GuideState = 5;
     }
 }

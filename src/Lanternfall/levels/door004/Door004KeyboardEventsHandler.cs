@@ -6,16 +6,15 @@ namespace Lanternfall.Levels.Door004;
 /// <summary>On the room: the right code opens the door and puts the keypad away.</summary>
 public sealed class Door004KeyboardEventsHandler : GameComponent
 {
-    public KeyboardController? keyboardController;
+    public KeyboardController keyboardController = null!;
 
-    protected override void OnEnable() => keyboardController?.OnValidValueEntered.AddAction(ValidValueEntered);
+    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
 
-    protected override void OnDisable() => keyboardController?.OnValidValueEntered.RemoveAction(ValidValueEntered);
+    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
 
     private void ValidValueEntered()
     {
-        GetComponent<RoomController>()?.OpenDoor();
-        keyboardController?.ToggleKeyboard();
-        RecordRoomSolved(4);
+        CompleteRoom();
+        keyboardController.ToggleKeyboard();
     }
 }

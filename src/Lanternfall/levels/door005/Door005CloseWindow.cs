@@ -7,13 +7,11 @@ namespace Lanternfall.Levels.Door005;
 public sealed class Door005CloseWindow : GameComponent
 {
     /// <summary>The open window, hidden once it is shut.</summary>
-    public SceneObject? window;
-
-    public RoomController? controller;
+    public SceneObject window = null!;
 
     public void CloseWindow()
     {
-        window?.SetActive(false);
-        Tutorial(controller, 2);
+        window.SetActive(false);
+        GuideState = 2;
     }
 }

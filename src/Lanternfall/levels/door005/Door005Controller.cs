@@ -13,19 +13,19 @@ public sealed class Door005Controller : GameComponent
     /// <summary>The candles, in the order the guide shows them.</summary>
     public SceneObject[] candle = [];
 
-    public RoomController? controller;
+    /// <summary>The open window: while it is open the wind keeps the candles dark.</summary>
+    public SceneObject window = null!;
 
     public void CheckCandles()
     {
         var lit = 0;
         while (lit < candle.Length && IsLit(candle[lit]))
         {
-            Tutorial(controller, HintAfterCandle[lit]);
+            GuideState = HintAfterCandle[lit];
             lit++;
         }
         if (lit < candle.Length) return;
-        GetComponent<RoomController>()?.OpenDoor();
-        RecordRoomSolved(5);
+        CompleteRoom();
     }
 
     /// <summary>A candle is lit once it no longer shows the unlit candle, sprite 0 of the room.</summary>

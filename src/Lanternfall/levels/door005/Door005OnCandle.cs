@@ -7,21 +7,16 @@ namespace Lanternfall.Levels.Door005;
 /// <summary>One of the chapel's candles: it takes a light only once the window is shut.</summary>
 public sealed class Door005OnCandle : GameComponent
 {
-    public SceneObject? window;
-    public Door005Controller? controller;
-    public GameManager? gameManager;
-
     /// <summary>The candle's flame.</summary>
-    public SceneObject? particle;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
+    public SceneObject particle = null!;
 
     public void setFireCandle()
     {
-        if (window != null && window.ActiveSelf) return;
+        var chapel = Room.GetComponent<Door005Controller>()!;
+        if (chapel.window.ActiveSelf) return;
         Play(Game.sndMatches);
-        particle?.SetActive(true);
+        particle.SetActive(true);
         GetComponent<SpriteRenderer>()?.SetSprite("Candle");
-        controller?.CheckCandles();
+        chapel.CheckCandles();
     }
 }

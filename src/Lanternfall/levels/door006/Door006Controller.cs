@@ -13,15 +13,9 @@ public sealed class Door006Controller : GameComponent
 {
     public string validValue = "";
     public string currentValue = "";
-    public RoomController? controller;
     public Door006Button[] buttons = [];
-    public GameManager? gameManager;
 
-    protected override void Start()
-    {
-        currentValue = "";
-        gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-    }
+    protected override void Start() => currentValue = "";
 
     public void PutValue(string value)
     {
@@ -32,18 +26,18 @@ public sealed class Door006Controller : GameComponent
         {
             foreach (var button in buttons)
                 if (button.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
-            Tutorial(controller, 0);
-            CompleteRoom(controller, 6);
+            GuideState = 0;
+            CompleteRoom();
             return;
         }
-        Tutorial(controller, validValue[currentValue.Length] - '0');
+        GuideState = validValue[currentValue.Length] - '0';
     }
 
     private void Reset()
     {
-        Play(gameManager?.sndDz);
+        Play(Game.sndDz);
         currentValue = "";
-        Tutorial(controller, 1);
+        GuideState = 1;
         foreach (var button in buttons)
             if (button.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = new Color(1, 1, 1, 0);
     }

@@ -11,18 +11,11 @@ public sealed class Door007OpenGift : GameComponent
 {
     public SceneObject? gift;
     public SceneObject? key;
-    public RoomController? controller;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-
     public void OpenGift()
     {
         if (gift == null || gift.Transform.Position.X > 0.1f) return;
-        if (!IsUsing("Scissors")) return;
-        Play(gameManager?.sndTick);
-        Tutorial(controller, 3);
-        ConsumeActiveItem();
+        if (!UseItem("Scissors", Game.sndTick)) return;
+        GuideState = 3;
         gift.Transform.LocalPosition = new Vector3(-0.15f, -2.6f, 0);
         gift.GetComponent<SpriteRenderer>()?.SetSprite("OpenGift");
         if (gift.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
@@ -31,9 +24,8 @@ public sealed class Door007OpenGift : GameComponent
 
     public void OpenDoor()
     {
-        if (!IsUsing("Key")) return;
-        ConsumeActiveItem();
-        Tutorial(controller, 0);
-        CompleteRoom(controller, 7);
+        if (!UseItem("Key")) return;
+        GuideState = 0;
+        CompleteRoom();
     }
 }

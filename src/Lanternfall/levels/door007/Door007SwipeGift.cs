@@ -15,22 +15,18 @@ public sealed class Door007SwipeGift : TouchFollowDrag
     private const float RAIL_Z = -1f;
     private const float RAIL_END = 1.74f;
 
-    public GameManager? gameManager;
-    public RoomController? controller;
     public Animator? actionHint;
     public bool hint;
 
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-
     protected override void Update()
     {
-        if (gameManager == null || actionHint == null) return;
-        if (gameManager.GetActiveRoomId() == 7 && !hint)
+        if (actionHint == null) return;
+        if (Game.GetActiveRoomId() == RoomID && !hint)
         {
             actionHint.SetInteger("ActionHint", 1);
             hint = true;
         }
-        if (controller?.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint.SetInteger("ActionHint", 0);
+        if (Room.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint.SetInteger("ActionHint", 0);
     }
 
     protected override void AfterMove()
@@ -39,7 +35,7 @@ public sealed class Door007SwipeGift : TouchFollowDrag
         if (x <= 0)
         {
             Transform.LocalPosition = new Vector3(0, RAIL_Y, RAIL_Z);
-            Tutorial(controller, 2);
+            GuideState = 2;
             Enabled = false;
         }
         else if (x > RAIL_END)
@@ -49,12 +45,12 @@ public sealed class Door007SwipeGift : TouchFollowDrag
 
         if (Transform.Position.X < 0.5f)
         {
-            Tutorial(controller, 2);
+            GuideState = 2;
             actionHint?.SetInteger("ActionHint", 0);
             World.Tweens.MoveLocalX(SceneObject, -0.01f, 0.5f).OnComplete(ClickIntoPlace);
             Enabled = false;
         }
     }
 
-    private void ClickIntoPlace() => Play(gameManager?.sndClick);
+    private void ClickIntoPlace() => Play(Game.sndClick);
 }

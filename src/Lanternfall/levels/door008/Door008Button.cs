@@ -10,7 +10,6 @@ public sealed class Door008Button : GameComponent
     public int activityButton;
     public SceneObject? button;
     public SceneObject[] lamps = [];
-    public Door008Controller? controller;
 
     public void ActivityLamp()
     {
@@ -27,6 +26,6 @@ public sealed class Door008Button : GameComponent
             activityButton = 0;
             sprite?.SetSprite("Button");
         }
-        controller?.Tutorial();
+        Room.GetComponent<Door008Controller>()!.Tutorial();
     }
 }

@@ -15,27 +15,22 @@ public sealed class Door008Controller : GameComponent
 
     public SceneObject[] lamps = [];
     public SceneObject[] button = [];
-    public RoomController? controller;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-
     public void Tutorial()
     {
         if (Marked(0))
         {
-            Tutorial(controller, 1);
+            GuideState = 1;
             return;
         }
-        Tutorial(controller, 2);
+        GuideState = 2;
         if (!Marked(1)) return;
-        Tutorial(controller, 3);
+        GuideState = 3;
         if (Marked(2)) return;
-        Tutorial(controller, 4);
+        GuideState = 4;
         if (!Marked(3)) return;
-        Tutorial(controller, 5);
+        GuideState = 5;
         if (Marked(4)) return;
-        Tutorial(controller, 6);
+        GuideState = 6;
         if (!Marked(5)) OpenDoor();
     }
 
@@ -45,9 +40,8 @@ public sealed class Door008Controller : GameComponent
             if (!lamp.ActiveSelf) return;
         if (!DoorClosed) return;
 
-        GetComponent<RoomController>()?.OpenDoor();
-        Tutorial(controller, 0);
-        RecordRoomSolved(8);
+        GuideState = 0;
+        CompleteRoom();
         foreach (var b in button)
             if (b.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
     }

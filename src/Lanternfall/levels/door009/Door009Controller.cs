@@ -27,7 +27,6 @@ public sealed class Door009Controller : GameComponent
     public SceneObject? wheel;
     public SceneObject? lever;
     public SceneObject? game;
-    public RoomController? controller;
 
     public void ControlWheel()
     {
@@ -48,7 +47,7 @@ public sealed class Door009Controller : GameComponent
         if (lever?.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
     }
 
-    private void BoothGone() => CompleteRoom(controller, 9);
+    private void BoothGone() => CompleteRoom();
 
     /// <summary>The wheel's turn in degrees, 0 to 360.</summary>
     public static float Angle(SceneObject? wheel) => wheel?.Transform.LocalEulerAngles.Z ?? 0;

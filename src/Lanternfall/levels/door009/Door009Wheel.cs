@@ -10,16 +10,10 @@ namespace Lanternfall.Levels.Door009;
 /// </summary>
 public sealed class Door009Wheel : GameComponent
 {
-    public SceneObject? wheel;
     public bool isBusy;
-    public RoomController? controller;
-    public SceneObject? panda;
-    public SceneObject? cocount;
-    public SceneObject? rabbit;
-    public SceneObject? cake;
-    public GameManager? gameManager;
 
-    protected override void Start() => gameManager = GameManager.Instance;
+    /// <summary>The booth's controller beside this one, which holds the wheel and the pictures.</summary>
+    private Door009Controller Booth => GetComponent<Door009Controller>()!;
 
     public void Left() => Turn(-90);
 
@@ -27,9 +21,10 @@ public sealed class Door009Wheel : GameComponent
 
     private void Turn(float degrees)
     {
+        var wheel = Booth.wheel;
         if (isBusy || wheel == null) return;
         isBusy = true;
-        Play(gameManager?.sndPushToInventory);
+        Play(Game.sndPushToInventory);
         World.Tweens.RotateZ(wheel, wheel.Transform.LocalRotationZ + degrees, 0.5f).OnComplete(Stopped);
     }
 
@@ -42,7 +37,7 @@ public sealed class Door009Wheel : GameComponent
     /// <summary>3: pull the lever now; 2: turn back a quarter; 1: turn forward; 0: all four are out.</summary>
     public void Tutorial()
     {
-        var angle = Angle(wheel);
+        var (angle, panda, cocount, rabbit, cake) = (Angle(Booth.wheel), Booth.panda, Booth.cocount, Booth.rabbit, Booth.cake);
         int state;
         if (Shows(panda, PANDA_HIDDEN)) state = Between(angle, 40, 50) ? 3 : Between(angle, 125, 145) ? 2 : 1;
         else if (Shows(cocount, COCONUT_HIDDEN)) state = Between(angle, 80, 100) ? 3 : Between(angle, 170, 190) ? 2 : 1;
@@ -50,6 +45,6 @@ public sealed class Door009Wheel : GameComponent
         else if (Shows(cake, CAKE_HIDDEN))
             state = angle >= 0 && angle < 10 ? 3 : Between(angle, 260, 280) || Between(angle, 170, 190) || Between(angle, 80, 100) ? 2 : 1;
         else state = 0;
-        Tutorial(controller, state);
+        GuideState = state;
     }
 }

@@ -7,9 +7,5 @@ namespace Lanternfall.Levels.Door010;
 /// <summary>The concrete floor: whatever lands on it knocks.</summary>
 public sealed class Door010Bottom : GameComponent, ICollisionEnterHandler
 {
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
-
-    public void OnCollisionEnter2D(Collider2D other) => Play(gameManager?.sndTick);
+    public void OnCollisionEnter2D(Collider2D other) => Play(Game.sndTick);
 }

@@ -12,13 +12,10 @@ public sealed class Door010Box : GameComponent, ITriggerEnterHandler
     public SceneObject? weight;
     public SpriteRenderer? sprite;
     public SceneObject? key;
-    public GameManager? gameManager;
-
-    protected override void Start() => gameManager = World.FindWithTag("GameManager")?.GetComponent<GameManager>();
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        Play(gameManager?.sndTick);
+        Play(Game.sndTick);
         weight?.SetActive(false);
         sprite?.SetSprite("Smashed_box");
         key?.SetActive(true);

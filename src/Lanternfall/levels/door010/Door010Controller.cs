@@ -14,29 +14,18 @@ public sealed class Door010Controller : GameComponent
     private const float SHAKE = 2f;
 
     public SceneObject? weight;
-    public RoomController? roomController;
     public Animator? actionHint;
     public bool hint;
-    public GameManager? gameManager;
-
-    private bool listening;
-
-    protected override void Start() => gameManager = GameManager.Instance;
 
     protected override void Update()
     {
-        if (gameManager == null || gameManager.GetActiveRoomId() != 10) return;
-        if (!listening)
-        {
-            listening = true;
-            World.Input.AccelerometerInUse = true;
-        }
+        if (GameManager.Instance?.GetActiveRoomId() != RoomID) return;
         if (!hint)
         {
             actionHint?.SetInteger("ActionHint", 1);
             hint = true;
         }
-        if (roomController?.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint?.SetInteger("ActionHint", 0);
+        if (Room.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint?.SetInteger("ActionHint", 0);
         if (World.Input.Acceleration.Length() >= SHAKE) DropBall();
     }
 
@@ -45,12 +34,5 @@ public sealed class Door010Controller : GameComponent
         weight?.SetActive(true);
         actionHint?.SetInteger("ActionHint", 0);
         Enabled = false;
-    }
-
-    protected override void OnDisable()
-    {
-        if (!listening) return;
-        listening = false;
-        World.Input.AccelerometerInUse = false;
     }
 }
