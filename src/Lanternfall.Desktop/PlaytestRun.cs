@@ -120,7 +120,6 @@ public sealed class PlaytestRun
     {
         monkey = new Monkey(world, options.Seed);
         monkey.RoomDone += room => Say($"room {room}: {inputs} inputs, every rule held");
-        yield return WaitForGame();
         var rooms = Rooms();
         Say($"monkey: seed {options.Seed}, {inputs} inputs in each of rooms {RoomCatalog.Describe(rooms)}");
         yield return monkey.Run(rooms, inputs);
@@ -130,10 +129,7 @@ public sealed class PlaytestRun
     /// <summary>The room of --room, else every room the content has, in order.</summary>
     private IReadOnlyList<int> Rooms() => options.Room is { } only ? [only] : RoomCatalog.Existing(world.Content.Templates);
 
-    private IEnumerator WaitForGame()
-    {
-        while (GameManager.Instance is not { } gm || gm.World != world || gm.activeRoom == null || gm.GetGameState() != GameManager.STATE_READY) yield return null;
-    }
+    private IEnumerator WaitForGame() => new Autoplayer(world, Pace).ReachTheGame();
 
     private static GameManager Manager => GameManager.Instance!;
 

@@ -51,13 +51,7 @@ public sealed class Autoplayer
     /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
     public IEnumerator PlayGame(int? until = null)
     {
-        // A first start asks for consent: accept it as a player would.
-        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
-        {
-            yield return Pause(0.5f);
-            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
-        }
-        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        yield return ReachTheGame();
         var gm = Manager!;
         var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
         if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
@@ -96,6 +90,28 @@ public sealed class Autoplayer
         RoomSolved?.Invoke(walkthrough.Room);
     }
 
+    /// <summary>
+    /// From the start of the program to the game scene standing ready: a first start's consent is
+    /// accepted as a player would. Loading takes the machine's time, not the game's, so the wait is
+    /// bounded by the clock on the wall.
+    /// </summary>
+    public IEnumerator ReachTheGame()
+    {
+        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
+        {
+            yield return Pause(0.5f);
+            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Manager is not { } gm || gm.World != world || gm.activeRoom == null || gm.GetGameState() != GameManager.STATE_READY)
+        {
+            if (clock.Elapsed > StartTimeout) throw new AutoplayException($"gave up after {StartTimeout.TotalSeconds} s waiting for the game to start");
+            yield return null;
+        }
+    }
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
     /// <summary>Raised as each step of a script starts.</summary>
     public event Action<WalkthroughStep>? StepStarted;
 
@@ -105,7 +121,7 @@ public sealed class Autoplayer
     /// </summary>
     public IEnumerator PlayScript(Walkthrough script)
     {
-        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        yield return ReachTheGame();
         foreach (var step in script.Steps)
         {
             StepStarted?.Invoke(step);

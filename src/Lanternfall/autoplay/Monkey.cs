@@ -59,7 +59,7 @@ public sealed class Monkey
     /// <summary>Runs <paramref name="inputsPerRoom"/> random inputs in each room, entering each as playtesting does.</summary>
     public IEnumerator Run(IReadOnlyList<int> rooms, int inputsPerRoom)
     {
-        yield return WaitFor(() => GameManager.Instance is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        yield return new Autoplayer(world, AutoplayPace.Fast).ReachTheGame();
         foreach (var room in rooms)
         {
             Current = $"seed {seed}, room {room}, entering";

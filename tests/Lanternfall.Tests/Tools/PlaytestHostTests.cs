@@ -46,6 +46,16 @@ public sealed class PlaytestHostTests : IDisposable
     }
 
     [Fact]
+    public void AScriptOnAFirstStartBeginsOnceTheConsentIsAcceptedAndTheMenuIsReady()
+    {
+        var script = Path.Combine(dir, "menu.yaml");
+        File.WriteAllText(script, "steps:\n  - expect: { room: 0, game: ready, within: 0 }\n");
+        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--play", script);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Equal(["line 2: expect room 0, game ready", "played 1 steps of menu.yaml"], run.Lines);
+    }
+
+    [Fact]
     public void TheMonkeyPrintsItsSeedAndEachRoomItFinished()
     {
         var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--monkey", "40", "--seed", "4", "--room", "2");
