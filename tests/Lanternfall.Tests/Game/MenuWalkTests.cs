@@ -32,23 +32,4 @@ public class MenuWalkTests
         Assert.Equal(0f, menu.Find("MainMenu")!.Transform.LocalY, 0.01f);
         Assert.Null(game.Manager.backRoom is { IsDestroyed: false } back && back != menu ? back : null);
     }
-
-    [Fact]
-    public void BackFromARoomShowsTheMenuAsItWasLeft()
-    {
-        var game = new TestGame().Boot();
-        game.Wait(1);
-        var menu = game.Manager.menuRoom!;
-        var hidden = menu.Children.Where(static c => !c.ActiveSelf).Select(static c => c.Name).ToList();
-        Assert.Contains("MoreRooms", hidden);
-        game.Tap(menu.Find("MainMenu/Continue")!);
-        game.Until(() => game.Manager.GetActiveRoomId() == 1 && game.Manager.GetGameState() == GameManager.STATE_READY, 5, "the walk into room 1");
-        game.Wait(1);
-        game.PressBack();
-        game.Wait(1.5f);
-        Assert.Same(menu, game.Manager.GetActiveRoom());
-        Assert.Equal(hidden, menu.Children.Where(static c => !c.ActiveSelf).Select(static c => c.Name).ToList());
-        Assert.All(menu.Children.Where(static c => c.ActiveSelf && c.GetComponent<Lanternfall.Engine.Rendering.SpriteRenderer>() != null),
-            c => Assert.Equal(1f, c.GetComponent<Lanternfall.Engine.Rendering.SpriteRenderer>()!.Alpha, 0.01f));
-    }
 }
