@@ -310,7 +310,8 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        renderer.Present(box, shake, playtest != null && !FastPlaytest ? session.World.Input : null, SecondFingerRing(session.World.Input));
+        renderer.Present(box, shake, playtest != null && !FastPlaytest ? session.World.Input : null, SecondFingerRing(session.World.Input),
+            !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null);
         base.Draw(gameTime);
     }
 

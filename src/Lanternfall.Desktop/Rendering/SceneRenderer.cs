@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D glow;
+    private readonly Texture2D disc;
     private readonly Texture2D ring;
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -28,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
         Text = text;
         batch = new SpriteBatch(device);
         glow = MakeGlow(device);
+        disc = MakeDisc(device);
         ring = MakeRing(device);
     }
 
@@ -109,7 +111,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
     /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
-    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null)
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null)
     {
         device.SetRenderTarget(null);
         device.Clear(XnaColor.Black);
@@ -120,7 +122,20 @@ public sealed class SceneRenderer : IDisposable
         batch.Draw(Target, dest, null, XnaColor.White);
         if (finger != null) DrawFinger(box, finger);
         if (secondFinger is { } pinned) DrawRing(box, pinned);
+        if (tilt is { } t) DrawTilt(box, t);
         batch.End();
+    }
+
+    /// <summary>A small level bubble at the right edge: its ball leans the way the arrows tilt the phone.</summary>
+    private void DrawTilt(Letterbox box, Vector2 tilt)
+    {
+        var scale = box.Scale;
+        var centre = new Vector2(box.X + 436 * scale, box.Y + 470 * scale);
+        void Dot(Vector2 at, float size, XnaColor colour) =>
+            batch.Draw(disc, new Rectangle((int)(at.X - size / 2), (int)(at.Y - size / 2), (int)size, (int)size), colour);
+        Dot(centre, 64 * scale, new XnaColor(27, 33, 64) * 0.9f);
+        Dot(centre, 24 * scale, new XnaColor(255, 210, 122) * 0.35f);
+        Dot(centre + new Vector2(tilt.X, -tilt.Y) * 20 * scale, 22 * scale, new XnaColor(255, 222, 150));
     }
 
     /// <summary>Shows where the autoplayer's finger is, so a watcher can follow its taps and drags.</summary>
@@ -161,6 +176,25 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A soft white dot fading to nothing at its edge, premultiplied, for particles without a sprite.</summary>
+    /// <summary>A round disc with a dark rim and a smooth edge, tinted when drawn.</summary>
+    private static Texture2D MakeDisc(GraphicsDevice device)
+    {
+        var data = new XnaColor[GlowSize * GlowSize];
+        var r = GlowSize / 2f;
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var a = Math.Clamp(r - d, 0f, 1f);
+                var shade = d > r - GlowSize / 14f ? 0.25f : 1f;
+                var b = (byte)MathF.Round(255 * shade * a);
+                data[y * GlowSize + x] = new XnaColor(b, b, b, (byte)MathF.Round(255 * a));
+            }
+        var texture = new Texture2D(device, GlowSize, GlowSize);
+        texture.SetData(data);
+        return texture;
+    }
+
     private static Texture2D MakeGlow(GraphicsDevice device)
     {
         var data = new XnaColor[GlowSize * GlowSize];
@@ -201,6 +235,7 @@ public sealed class SceneRenderer : IDisposable
     {
         batch.Dispose();
         glow.Dispose();
+        disc.Dispose();
         ring.Dispose();
         Target?.Dispose();
     }

@@ -4,6 +4,7 @@ using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
 using Lanternfall.Inventory;
+using Lanternfall.Promo;
 
 namespace Lanternfall.Autoplay;
 
@@ -80,14 +81,32 @@ public sealed class Autoplayer
     public IEnumerator PlayRoom(Walkthrough walkthrough)
     {
         var gm = Manager ?? throw new AutoplayException("no game is running");
-        if (gm.GetActiveRoom() == null) throw new AutoplayException("no room is active");
+        var room = gm.GetActiveRoom() ?? throw new AutoplayException("no room is active");
+        yield return PlaySteps(room, walkthrough, $"room {walkthrough.Room}");
+        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
+        RoomSolved?.Invoke(walkthrough.Room);
+    }
+
+    /// <summary>From the main menu: taps the mini-level's icon, plays its walkthrough and waits for its promo window.</summary>
+    public IEnumerator PlayPromo(Walkthrough walkthrough)
+    {
+        var gm = Manager ?? throw new AutoplayException("no game is running");
+        var what = $"promo level {walkthrough.Promo}";
+        yield return Tap(() => Tappable(gm.menuRoom?.Find($"MainMenu/PromoIcons/Promo{walkthrough.Promo:00}")), $"the icon of {what}");
+        yield return WaitUntil(() => PromoLoader.Instance?.CurrentLocation != null, $"{what} to open");
+        var level = PromoLoader.Instance!.CurrentLocation!;
+        yield return PlaySteps(level, walkthrough, what);
+        yield return WaitUntil(() => level.GetComponentInChildren<PromoWindow>() is { IsShown: true }, $"the promo window of {what}");
+    }
+
+    private IEnumerator PlaySteps(SceneObject room, Walkthrough walkthrough, string what)
+    {
+        scope = () => room;
         foreach (var step in walkthrough.Steps)
         {
             yield return Pause(pace.PauseSeconds);
-            yield return PlayStep(step, $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}");
+            yield return PlayStep(step, $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}");
         }
-        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
-        RoomSolved?.Invoke(walkthrough.Room);
     }
 
     /// <summary>
@@ -122,6 +141,7 @@ public sealed class Autoplayer
     public IEnumerator PlayScript(Walkthrough script)
     {
         yield return ReachTheGame();
+        scope = () => Manager?.GetActiveRoom();
         foreach (var step in script.Steps)
         {
             StepStarted?.Invoke(step);
@@ -129,6 +149,9 @@ public sealed class Autoplayer
             yield return PlayStep(step, $"{Path.GetFileName(script.File)} line {step.Line}: {step}");
         }
     }
+
+    /// <summary>Where the steps' paths start: the room (or mini-level) being played, or for a script whatever room the player stands in.</summary>
+    private Func<SceneObject?> scope = static () => Manager?.GetActiveRoom();
 
     /// <summary>Writes the picture on screen under a name; set by a host that can draw.</summary>
     public Action<string>? Screenshot { get; init; }
@@ -149,7 +172,7 @@ public sealed class Autoplayer
                 foreach (var key in step.Target)
                 {
                     var name = "Key" + key;
-                    yield return Tap(() => KeypadKey(gm.GetActiveRoom(), name), $"keypad key {key} ({where})");
+                    yield return Tap(() => KeypadKey(scope(), name), $"keypad key {key} ({where})");
                     yield return Pause(pace.PauseSeconds / 2);
                 }
                 break;
@@ -230,7 +253,7 @@ public sealed class Autoplayer
             case ExpectKind.Text:
                 return Find(expect.Subject)?.GetComponent<Engine.Rendering.TextLabel>()?.Text;
             case ExpectKind.Guide:
-                return gm?.GetActiveRoom()?.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State").ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return scope()?.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State").ToString(System.Globalization.CultureInfo.InvariantCulture);
             default:
                 return null;
         }
@@ -239,7 +262,7 @@ public sealed class Autoplayer
     /// <summary>An object by path in the active room, else anywhere in the scene by its first name.</summary>
     private SceneObject? Find(string path)
     {
-        if (Manager?.GetActiveRoom()?.Find(path) is { } inRoom) return inRoom;
+        if (scope()?.Find(path) is { } inRoom) return inRoom;
         var slash = path.IndexOf('/');
         var top = world.Find(slash < 0 ? path : path[..slash]);
         return slash < 0 ? top : top?.Find(path[(slash + 1)..]);
@@ -300,7 +323,7 @@ public sealed class Autoplayer
         }
         else
         {
-            var room = Manager?.GetActiveRoom() ?? throw new AutoplayException($"no room to drag in ({where})");
+            var room = scope() ?? throw new AutoplayException($"no room to drag in ({where})");
             var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
             end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
         }

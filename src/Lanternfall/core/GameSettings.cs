@@ -56,6 +56,7 @@ public sealed class GameSettings
     public string PushApplicationId => this["pushApplicationId"];
     public string OtherGameStoreId => this["otherGameStoreId"];
     public string PackageId => this["packageId"];
+    public string PromoStorePageUrl => this["promoStorePageUrl"];
 
     public string this[string key] => values.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException($"no setting '{key}'");
 
