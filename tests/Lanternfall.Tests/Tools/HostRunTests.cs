@@ -6,14 +6,23 @@ using Xunit;
 
 namespace Lanternfall.Tests.Tools;
 
-/// <summary>The playtest switches of the real host: a script, the monkey and the contact sheet.</summary>
-public sealed class PlaytestHostTests : IDisposable
+/// <summary>A scratch folder for runs of the real host; each class of these runs beside the others.</summary>
+public abstract class HostRunTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-playtest-" + Guid.NewGuid().ToString("N"));
+    protected readonly string dir = Path.Combine(Path.GetTempPath(), "lf-playtest-" + Guid.NewGuid().ToString("N"));
 
-    public PlaytestHostTests() => Directory.CreateDirectory(dir);
+    protected HostRunTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(dir, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>--play: a script through the real host.</summary>
+public sealed class PlayHostTests : HostRunTests
+{
 
     /// <summary>The script the README shows, from the repository.</summary>
     private static string Example()
@@ -55,6 +64,24 @@ public sealed class PlaytestHostTests : IDisposable
         Assert.Equal(["line 2: expect room 0, game ready", "played 1 steps of menu.yaml"], run.Lines);
     }
 
+
+    [Theory]
+    [InlineData("--seed=4", "--seed only applies with --monkey")]
+    [InlineData("--monkey=10 --autoplay", "choose one of --autoplay, --play, --monkey and --contact-sheet")]
+    [InlineData("--contact-sheet=/tmp/s.png --screenshot=/tmp/a.png", "--screenshot does not go with --play, --monkey or --contact-sheet")]
+    [InlineData("--play=/no/such/script.yaml", "--play: no file '/no/such/script.yaml'")]
+    [InlineData("--monkey=0", "--monkey must be a whole number from 1 to 100000000, not '0'")]
+    [InlineData("--contact-sheet=/tmp", "--contact-sheet wants a file, and '/tmp' is a folder")]
+    public void PlaytestSwitchesThatCannotGoTogetherAreUsageErrors(string args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args.Split(' ')));
+        Assert.Equal(message, e.Message);
+    }
+}
+
+/// <summary>--monkey in the real host.</summary>
+public sealed class MonkeyHostTests : HostRunTests
+{
     [Fact]
     public void TheMonkeyPrintsItsSeedAndEachRoomItFinished()
     {
@@ -63,6 +90,11 @@ public sealed class PlaytestHostTests : IDisposable
         Assert.Equal(["monkey: seed 4, 40 inputs in each of rooms 2", "room 2: 40 inputs, every rule held", "monkey: 40 inputs, no rule broken"], run.Lines);
     }
 
+}
+
+/// <summary>--contact-sheet in the real host.</summary>
+public sealed class ContactSheetHostTests : HostRunTests
+{
     [Fact]
     public void TheContactSheetShowsTheMenuTheLevelGridAndTheRoomEachUnderItsCaption()
     {
@@ -91,18 +123,5 @@ public sealed class PlaytestHostTests : IDisposable
         for (var y = y0; y < y0 + height; y++)
             for (var x = x0; x < x0 + width; x++) list.Add(bitmap.GetPixel(x, y));
         return list;
-    }
-
-    [Theory]
-    [InlineData("--seed=4", "--seed only applies with --monkey")]
-    [InlineData("--monkey=10 --autoplay", "choose one of --autoplay, --play, --monkey and --contact-sheet")]
-    [InlineData("--contact-sheet=/tmp/s.png --screenshot=/tmp/a.png", "--screenshot does not go with --play, --monkey or --contact-sheet")]
-    [InlineData("--play=/no/such/script.yaml", "--play: no file '/no/such/script.yaml'")]
-    [InlineData("--monkey=0", "--monkey must be a whole number from 1 to 100000000, not '0'")]
-    [InlineData("--contact-sheet=/tmp", "--contact-sheet wants a file, and '/tmp' is a folder")]
-    public void PlaytestSwitchesThatCannotGoTogetherAreUsageErrors(string args, string message)
-    {
-        var e = Assert.Throws<UsageException>(() => LaunchOptions.Parse(args.Split(' ')));
-        Assert.Equal(message, e.Message);
     }
 }
