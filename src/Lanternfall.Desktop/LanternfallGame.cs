@@ -126,7 +126,7 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         if (options.Fullscreen && !options.IsScreenshot && !FastPlaytest) FillDisplay();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot && options.ContactSheetFile == null };
+        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
@@ -290,18 +290,24 @@ public sealed class LanternfallGame : Game
         var quality = options.IsScreenshot ? 1 : box.Quality;
         var changed = renderer.EnsureTarget(quality);
         renderer.Text.BeginFrame(changed);
-        renderer.DrawWorld(session.World.Render);
+        var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
+        var wanted = playtest is { WantsPicture: true };
+        // A still picture is drawn afresh now and then all the same, and a screenshot always is.
+        if (capture || wanted || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
+        // The first picture, the loading screen, comes whole, as does a screenshot.
+        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
+        firstShown = true;
 
-        if (options.IsScreenshot && Frames >= options.Frames && !captured)
+        if (capture)
         {
             captured = true;
             WriteScreenshot(options.ScreenshotFile!);
             Exit();
         }
-        if (playtest is { WantsPicture: true })
+        if (wanted)
         {
             var pixels = renderer.ReadPicture(out var width, out var height);
-            playtest.Deliver(pixels, width, height);
+            playtest!.Deliver(pixels, width, height);
         }
 
         var shake = System.Numerics.Vector2.Zero;
@@ -310,9 +316,42 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        renderer.Present(box, shake, playtest != null && !FastPlaytest ? session.World.Input : null, SecondFingerRing(session.World.Input),
-            !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null);
+        var finger = playtest != null && !FastPlaytest ? session.World.Input : null;
+        var ring = SecondFingerRing(session.World.Input);
+        System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
+        // When nothing on screen changed, the window keeps showing the last frame.
+        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt;
+        shownBox = box;
+        shownShake = shake;
+        shownRing = ring;
+        shownTilt = tilt;
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt);
         base.Draw(gameTime);
+    }
+
+    /// <summary>How often a picture that stays the same is drawn and shown again all the same.</summary>
+    public const int RedrawFrames = 30;
+
+    private bool presenting = true;
+    private bool firstShown;
+    private Letterbox shownBox;
+    private System.Numerics.Vector2 shownShake;
+    private System.Numerics.Vector2? shownRing;
+    private System.Numerics.Vector2? shownTilt;
+
+    /// <summary>
+    /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
+    /// keep the renderer and the sprites at work in every room while the play runs at full speed
+    /// (and every frame whose picture a script or the contact sheet asked for).
+    /// </summary>
+    public const int FastAutoplayDrawEvery = 10;
+
+    protected override bool BeginDraw() =>
+        (!FastPlaytest || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
+
+    protected override void EndDraw()
+    {
+        if (presenting) base.EndDraw();
     }
 
     /// <summary>Where to draw the second finger's ring: the mouse's pinned finger, or the autoplayer's; a real touch needs none.</summary>

@@ -47,13 +47,31 @@ public sealed class SceneRenderer : IDisposable
         Target = new RenderTarget2D(device, Letterbox.DesignWidth * quality, Letterbox.DesignHeight * quality,
             false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         Sprites.Quality = quality;
+        memory.Forget();
         return true;
     }
 
-    /// <summary>Draws the frame's items, back to front as the list holds them, into the picture.</summary>
-    public void DrawWorld(RenderList list)
+    private readonly FrameMemory memory = new();
+
+    /// <summary>Makes the next <see cref="DrawWorld"/> draw the picture afresh, whatever it shows.</summary>
+    public void Redraw() => memory.Forget();
+
+    /// <summary>
+    /// Draws the frame's items, back to front as the list holds them, into the picture; false when the
+    /// picture already shows exactly them and was left as it is. A <paramref name="complete"/> frame
+    /// waits for sprites still being drawn in the background instead of leaving them out.
+    /// </summary>
+    public bool DrawWorld(RenderList list, bool complete = false)
     {
+        Sprites.WaitForPending = complete;
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
+        foreach (var hidden in list.HiddenSprites)
+            if (hidden != null) Sprites.Touch(hidden);
+        if (memory.SameAsLast(list))
+        {
+            Sprites.EndFrame();
+            return false;
+        }
         device.SetRenderTarget(Target);
         device.Clear(ToXna(list.Background, premultiply: false));
         var clip = System.Numerics.Vector4.Zero;
@@ -82,7 +100,10 @@ public sealed class SceneRenderer : IDisposable
         }
         batch.End();
         device.SetRenderTarget(null);
+        // A picture still missing a sprite drawn in the background is drawn again next frame.
+        if (Sprites.MissedAny) memory.Forget();
         Sprites.EndFrame();
+        return true;
     }
 
     /// <summary>Starts a batch drawing only inside a clip rectangle in design pixels (none when its width is 0).</summary>
@@ -114,12 +135,19 @@ public sealed class SceneRenderer : IDisposable
     public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null)
     {
         device.SetRenderTarget(null);
-        device.Clear(XnaColor.Black);
-        if (Target == null || box.Scale <= 0) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        var buffer = device.PresentationParameters.Bounds;
+        // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
+        if (Target == null || dest != buffer) device.Clear(XnaColor.Black);
+        if (Target == null || box.Scale <= 0) return;
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
+        // Shown texel for pixel, it is copied rather than filtered.
+        var exact = dest.Width == Target.Width && dest.Height == Target.Height;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(Target, dest, null, XnaColor.White);
+        batch.End();
+        if (finger == null && secondFinger == null && tilt == null) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (finger != null) DrawFinger(box, finger);
         if (secondFinger is { } pinned) DrawRing(box, pinned);
         if (tilt is { } t) DrawTilt(box, t);
@@ -163,6 +191,7 @@ public sealed class SceneRenderer : IDisposable
         width = Target.Width;
         height = Target.Height;
         var pixels = new byte[width * height * 4];
+        Sdl.GlFinish();
         Target.GetData(pixels);
         for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         return pixels;

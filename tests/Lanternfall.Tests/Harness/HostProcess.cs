@@ -8,6 +8,8 @@ public static class HostProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    private static readonly string SpriteCacheHome = Path.Combine(Path.GetTempPath(), "lf-smoke-cache-" + Environment.ProcessId);
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr)
     {
         public string[] Lines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -30,6 +32,8 @@ public static class HostProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        // Drawn sprites are kept per run of the tests, not in the player's cache.
+        info.Environment["XDG_CACHE_HOME"] = SpriteCacheHome;
         return info;
     }
 
