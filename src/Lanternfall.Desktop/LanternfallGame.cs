@@ -1,6 +1,7 @@
 using System.Collections;
 using Lanternfall.Autoplay;
 using Lanternfall.Core;
+using Lanternfall.Services;
 using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
@@ -84,7 +85,7 @@ public sealed class LanternfallGame : Game
             }
             else
             {
-                var (w, h) = Letterbox.InitialWindow(mode.Width, mode.Height);
+                var (w, h) = Letterbox.InitialWindow(mode.Width, mode.Height, AdsOn(options) ? HouseAdService.BannerHeight : 0);
                 graphics.PreferredBackBufferWidth = w;
                 graphics.PreferredBackBufferHeight = h;
             }
@@ -105,6 +106,14 @@ public sealed class LanternfallGame : Game
             SaveQuietly();
         };
     }
+
+    /// <summary>Whether the settings let the house ads show, so the window can make room for the banner.</summary>
+    private static bool AdsOn(LaunchOptions options) =>
+        new GameSettings(Path.Combine(GameSession.DefaultContentRoot, "settings.yaml"), Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn;
+
+    /// <summary>The banner strip's height in design pixels while the house ads show one; none in screenshots.</summary>
+    private int BannerHeight =>
+        !options.IsScreenshot && session?.World.GetService<Lanternfall.Engine.IAdService>() is HouseAdService { BannerVisible: true } ? HouseAdService.BannerHeight : 0;
 
     /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
     private bool FastPlaytest => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
@@ -139,6 +148,7 @@ public sealed class LanternfallGame : Game
             SpriteCache = sprites,
             StartRoom = options.Room,
             Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
+            Clock = new Lanternfall.Engine.SystemClock(options.Now),
             Language = options.Language,
         });
         session.World.AddService(options);
@@ -210,19 +220,21 @@ public sealed class LanternfallGame : Game
         var mouse = Mouse.GetState();
         var active = IsActive;
 
-        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, BannerHeight);
         var client = Window.ClientBounds;
         var toBuffer = new System.Numerics.Vector2(
             client.Width > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferWidth / client.Width : 1f,
             client.Height > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferHeight / client.Height : 1f);
-        var position = box.ToDesign(new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer);
+        var window = new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer;
+        var position = box.ToDesign(window);
         // A click that began and ended since the last frame still counts as down for one frame.
         var tapped = latch?.TakePress() ?? false;
         var rightClicks = latch?.TakeRightPresses() ?? (mouse.RightButton == ButtonState.Pressed && previousRight != ButtonState.Pressed ? 1 : 0);
         previousRight = mouse.RightButton;
         if (!ReadTouches(input, box))
         {
-            input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
+            // The banner strip is no part of the game: a press on it does not reach the room above it.
+            input.SetPointer(position, active && !box.InBanner(window) && (mouse.LeftButton == ButtonState.Pressed || tapped));
             if (active && rightClicks % 2 == 1)
             {
                 pinned = !pinned;
@@ -286,7 +298,7 @@ public sealed class LanternfallGame : Game
     {
         if (session == null || renderer == null) return;
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, BannerHeight);
         var quality = options.IsScreenshot ? 1 : box.Quality;
         var changed = renderer.EnsureTarget(quality);
         renderer.Text.BeginFrame(changed);
@@ -325,7 +337,8 @@ public sealed class LanternfallGame : Game
         shownShake = shake;
         shownRing = ring;
         shownTilt = tilt;
-        if (presenting) renderer.Present(box, shake, finger, ring, tilt);
+        var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText);
         base.Draw(gameTime);
     }
 

@@ -67,6 +67,9 @@ public sealed class LaunchOptions
     /// <summary>The run quits by itself when it is over (autoplay only with --exit-when-done).</summary>
     public bool QuitsWhenDone => ExitWhenDone || PlayFile != null || Monkey != null || ContactSheetFile != null;
 
+    /// <summary>The local date and time the game starts at (it runs on from there), for playtesting the daily bonus.</summary>
+    public DateTime? Now { get; private set; }
+
     /// <summary>With the <c>push JSON</c> command: the message to drop into the data folder's inbox (the game is not started).</summary>
     public string? PushPayload { get; private set; }
 
@@ -90,6 +93,7 @@ public sealed class LaunchOptions
         new("--contact-sheet", "FILE", "write the menu, the level grid and every room (or the --room) as one PNG of thumbnails and exit", static (o, v) => o.ContactSheetFile = ParseFile("--contact-sheet", v)),
         new("--monkey", "N", "play N random inputs in every room (or the --room), checking the game's rules after each; exit 1 naming the seed and input that broke one", static (o, v) => o.Monkey = ParseInt("--monkey", v, 1, 100_000_000)),
         new("--seed", "S", "with --monkey: the seed that picks the inputs (default: from the clock)", static (o, v) => { o.Seed = ParseInt("--seed", v, 0, int.MaxValue); o.seedGiven = true; }),
+        new("--now", "YYYY-MM-DDTHH:MM", "start the game's clock at this local time (the daily bonus)", static (o, v) => o.Now = ParseNow(v)),
     ];
 
     private bool framesGiven;
@@ -169,6 +173,11 @@ public sealed class LaunchOptions
         foreach (var o in Table) sb.Append("  ").Append(Label(o).PadRight(width)).AppendLine(o.Help);
         return sb.ToString();
     }
+
+    private static DateTime ParseNow(string value) =>
+        DateTime.TryParseExact(value, "yyyy-MM-dd'T'HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var now)
+            ? now
+            : throw new UsageException($"--now takes a local time as YYYY-MM-DDTHH:MM, not '{value}'");
 
     private static string Label(Option o) => o.Value == null ? o.Name : o.Name + " " + o.Value;
 

@@ -180,6 +180,7 @@ public sealed class PlaytestRun
 
     private IEnumerator Photograph(ContactSheet sheet, string label)
     {
+        yield return new Autoplayer(world, Pace).ClosePopUps();
         var taken = false;
         wanted = (rgba, w, h) =>
         {

@@ -236,19 +236,20 @@ public sealed class Monkey
         yield return BackToMenu();
         Check();
         if (world.Preferences.GetInt(ProgressKeys.LastOpenedRoomID, 1) > Manager.MAX_ROOM) yield break;
+        yield return new Autoplayer(world, AutoplayPace.Fast).ClosePopUps();
         var continueButton = world.Find("MainMenu")!.Find("Continue")!;
         yield return Tap(ScreenOf(continueButton), "CONTINUE");
         yield return WaitFor(() => Manager.GetActiveRoom() != Manager.menuRoom && Ready(), "CONTINUE to walk into a room");
         Check();
     }
 
-    /// <summary>The back key, pressed once a second (a press during a slide or a walk is ignored, as it should be), until the main menu stands still.</summary>
+    /// <summary>The back key, pressed once a second (a press during a slide or a walk is ignored, as it should be), until the main menu stands still with no panel over it.</summary>
     private IEnumerator BackToMenu()
     {
         var sinceBack = 1f;
         yield return WaitFor(() =>
         {
-            if (Manager.GetActiveRoom() == Manager.menuRoom && Ready() && world.Find("MainMenu") is { } m && MenuAtRest(m)) return true;
+            if (Manager.GetActiveRoom() == Manager.menuRoom && Ready() && world.Find("MainMenu") is { } m && MenuAtRest(m) && !ModalPanels.AnyOpen(world)) return true;
             sinceBack += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f);
             if (sinceBack >= 1f)
             {
@@ -269,7 +270,7 @@ public sealed class Monkey
         return string.Create(CultureInfo.InvariantCulture,
             $"{(inMenu ? "in the menu" : $"in room {gm.GetActiveRoomId()}")}, game {Walkthrough.GameStates[gm.gameState & 1]}, door {Walkthrough.DoorStates[Math.Clamp(gm.doorState, 0, 2)]}, "
             + $"main menu {(menu == null ? "hidden" : $"at y {menu.Transform.LocalY:0.00}")}, level grid {(levels == null ? "hidden" : $"at x {levels.Transform.LocalX:0.00}")}, "
-            + $"menu button {gm.inventoryAnimator?.GetCurrentStateName(1) ?? "-"}");
+            + $"menu button {gm.inventoryAnimator?.GetCurrentStateName(1) ?? "-"}, panel {world.FindWithTag(ModalPanels.Tag)?.Name ?? "none"} open");
     }
 
     private static bool MenuAtRest(SceneObject menu) => menu.ActiveInHierarchy && MathF.Abs(menu.Transform.LocalY) < 0.01f;

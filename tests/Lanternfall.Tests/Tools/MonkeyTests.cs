@@ -63,7 +63,9 @@ public class MonkeyTests
             {
                 trace.Add(fault.Message); // a broken rule is part of what a seed plays
             }
-            trace.Add(string.Join(",", game.Prefs.All.OrderBy(static p => p.Key).Select(static p => $"{p.Key}={p.Value}")));
+            // A sandbox purchase's receipt is named by a fresh id each time; everything else must match.
+            trace.Add(string.Join(",", game.Prefs.All.Where(static p => !p.Key.StartsWith("Receipt_", StringComparison.Ordinal))
+                .OrderBy(static p => p.Key).Select(static p => $"{p.Key}={p.Value}")));
             trace.Add(string.Join(",", game.World.Roots.SelectMany(static r => r.Children).Select(static o => $"{o.Name}@{o.Transform.Position}")));
             return trace;
         }
