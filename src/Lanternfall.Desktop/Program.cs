@@ -40,7 +40,8 @@ namespace Lanternfall.Desktop
             LanternfallGame? game = null;
             try
             {
-                platform = new DesktopPlatform(options.SystemLanguage, options.DataDir);
+                // The monkey taps every button there is; the links it hits open no browser.
+                platform = new DesktopPlatform(options.SystemLanguage, options.DataDir, launch: options.Monkey != null ? static _ => true : null);
                 Sdl.Init();
                 // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
                 if (options.IsScreenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))

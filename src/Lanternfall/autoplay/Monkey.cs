@@ -398,8 +398,8 @@ public sealed class Monkey
         for (var i = 0; i < obj.Children.Count; i++) Collect(obj.Children[i]);
     }
 
-    /// <summary>Buttons that quit the game or open the browser are left alone: leaving is no fault.</summary>
-    private static bool LeavesTheGame(SceneObject obj) => obj.GetComponent<CloseButton>() != null || obj.GetComponent<Menu.MenuGuideButton>() != null;
+    /// <summary>The button that quits the game is left alone: quitting is no fault.</summary>
+    private static bool LeavesTheGame(SceneObject obj) => obj.GetComponent<CloseButton>() != null;
 
     private bool IsQuit(Vector2 at)
     {
