@@ -47,6 +47,7 @@ public sealed class LanternfallGame : Game
     private bool captured;
     private PlaytestRun? playtest;
     private PushInbox? push;
+    private DesktopNotifier? notifier;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -152,9 +153,12 @@ public sealed class LanternfallGame : Game
             Language = options.Language,
         });
         session.World.AddService(options);
+        if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
+            notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
+        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds)
+            session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
@@ -175,6 +179,12 @@ public sealed class LanternfallGame : Game
         Sdl.SetWindowSize(Window.Handle, mode.Width, mode.Height);
         Sdl.SetWindowPosition(Window.Handle, 0, 0);
         Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
+    }
+
+    /// <summary>The loading bar waits for the sounds being made, the music first.</summary>
+    private static IEnumerable<float> UntilDone(Task work)
+    {
+        while (!work.IsCompleted) yield return 0.5f;
     }
 
     /// <summary>One frame of the playtest run's input; the player's own mouse and keys are left alone meanwhile.</summary>
@@ -206,6 +216,7 @@ public sealed class LanternfallGame : Game
             if (FastPlaytest && options.Monkey != null) SuppressDraw();
         }
         push?.Poll();
+        notifier?.Poll();
         session.Step(seconds);
         Frames++;
         clock += seconds;

@@ -70,6 +70,9 @@ public sealed class LaunchOptions
     /// <summary>The local date and time the game starts at (it runs on from there), for playtesting the daily bonus.</summary>
     public DateTime? Now { get; private set; }
 
+    /// <summary>Print the reminders scheduled in the data folder and exit.</summary>
+    public bool ListNotifications { get; private set; }
+
     /// <summary>With the <c>push JSON</c> command: the message to drop into the data folder's inbox (the game is not started).</summary>
     public string? PushPayload { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class LaunchOptions
         new("--screenshot", "FILE", "render without a visible window, write the picture to FILE as PNG and exit", static (o, v) => o.ScreenshotFile = ParseFile("--screenshot", v)),
         new("--frames", "N", $"with --screenshot: frames to run first, 1/60 s each (default {DefaultScreenshotFrames})", static (o, v) => { o.Frames = ParseInt("--frames", v, 1, 1_000_000); o.framesGiven = true; }),
         new("--fullscreen", null, "fill the screen", static (o, _) => o.Fullscreen = true),
+        new("--notifications", null, "print the reminders scheduled in the data folder and exit", static (o, _) => o.ListNotifications = true),
         new("--mute", null, "play no sound", static (o, _) => o.Mute = true),
         new("--autoplay", null, "let the game play itself", static (o, _) => o.Autoplay = true),
         new("--until", "N", $"with --autoplay: stop after room N ({MinRoom}-{MaxRoom})", static (o, v) => o.Until = ParseInt("--until", v, MinRoom, MaxRoom)),

@@ -102,13 +102,16 @@ public sealed class Autoplayer
 
     private IEnumerator PlaySteps(SceneObject room, Walkthrough walkthrough, string what)
     {
+        foreach (var step in walkthrough.Steps) yield return PlayStep(room, walkthrough, step, what);
+    }
+
+    /// <summary>Plays one step of a walkthrough in its room (or promo level); what names the place in messages.</summary>
+    public IEnumerator PlayStep(SceneObject room, Walkthrough walkthrough, WalkthroughStep step, string? what = null)
+    {
         scope = () => room;
-        foreach (var step in walkthrough.Steps)
-        {
-            yield return Pause(pace.PauseSeconds);
-            yield return ClosePopUps();
-            yield return PlayStep(step, $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}");
-        }
+        yield return Pause(pace.PauseSeconds);
+        yield return ClosePopUps();
+        yield return Step(step, $"{what ?? $"room {walkthrough.Room}"}, {Path.GetFileName(walkthrough.File)} line {step.Line}");
     }
 
     /// <summary>
@@ -123,15 +126,8 @@ public sealed class Autoplayer
             yield return Pause(0.5f);
             yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
         }
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Manager is not { } gm || gm.World != world || gm.activeRoom == null || gm.GetGameState() != GameManager.STATE_READY)
-        {
-            if (clock.Elapsed > StartTimeout) throw new AutoplayException($"gave up after {StartTimeout.TotalSeconds} s waiting for the game to start");
-            yield return null;
-        }
+        yield return WaitWhileLoading(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
     }
-
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>Raised as each step of a script starts.</summary>
     public event Action<WalkthroughStep>? StepStarted;
@@ -149,7 +145,7 @@ public sealed class Autoplayer
             StepStarted?.Invoke(step);
             yield return Pause(pace.PauseSeconds);
             yield return ClosePopUps();
-            yield return PlayStep(step, $"{Path.GetFileName(script.File)} line {step.Line}: {step}");
+            yield return Step(step, $"{Path.GetFileName(script.File)} line {step.Line}: {step}");
         }
     }
 
@@ -159,7 +155,7 @@ public sealed class Autoplayer
     /// <summary>Writes the picture on screen under a name; set by a host that can draw.</summary>
     public Action<string>? Screenshot { get; init; }
 
-    private IEnumerator PlayStep(WalkthroughStep step, string where)
+    private IEnumerator Step(WalkthroughStep step, string where)
     {
         var gm = Manager ?? throw new AutoplayException("no game is running");
         switch (step.Kind)
@@ -331,14 +327,22 @@ public sealed class Autoplayer
             var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
             end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
         }
+        var points = new List<Vector2> { start };
+        foreach (var path in step.Through)
+            points.Add(ScreenOf(Find(path) ?? throw new AutoplayException($"no '{path}' to drag over ({where})")));
+        points.Add(end);
         yield return Glide(start);
         world.Input.SetPointer(start, true);
         yield return null;
-        var frames = Math.Max(4, (int)(step.Seconds / 0.0167f));
-        for (var i = 1; i <= frames; i++)
+        // The time is shared out over the legs, each leg at least four frames.
+        var frames = Math.Max(4, (int)(step.Seconds / (points.Count - 1) / 0.0167f));
+        for (var leg = 1; leg < points.Count; leg++)
         {
-            world.Input.SetPointer(Vector2.Lerp(start, end, i / (float)frames), true);
-            yield return null;
+            for (var i = 1; i <= frames; i++)
+            {
+                world.Input.SetPointer(Vector2.Lerp(points[leg - 1], points[leg], i / (float)frames), true);
+                yield return null;
+            }
         }
         yield return null;
         world.Input.SetPointer(end, false);
@@ -382,6 +386,19 @@ public sealed class Autoplayer
     {
         for (float t = 0; t < seconds; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f)) yield return null;
     }
+
+    /// <summary>Loading is work on the machine's threads, not game time: its patience is counted in real seconds.</summary>
+    private static IEnumerator WaitWhileLoading(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > LoadingTimeoutSeconds) throw new AutoplayException($"gave up waiting for {what}");
+            yield return null;
+        }
+    }
+
+    private const double LoadingTimeoutSeconds = 60;
 
     private IEnumerator WaitUntil(Func<bool> condition, string what)
     {

@@ -63,6 +63,9 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
         StepKind.Expect => "expect " + string.Join(", ", Expected),
         _ => $"{Kind.ToString().ToLowerInvariant()} {Target}",
     };
+
+    /// <summary>The objects a drag passes over on its way, in order, without lifting the finger.</summary>
+    public IReadOnlyList<string> Through { get; init; } = [];
 }
 
 /// <summary>
@@ -77,6 +80,7 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 ///   - tap: Vase
 ///   - keypad: "4071"          # keys of the room's Keypad, one after another
 ///   - drag: { from: Gift, to: Table }      # or to: [x, y], a point in the room
+///   - drag: { from: Star1, through: [Star2, Star3], to: Star4 }   # one unbroken movement
 ///   - shake: 0.5              # seconds of shaking the device
 ///   - tilt: { to: [0.6, -0.8, 0], seconds: 1 }
 ///   - wait: 0.5
@@ -184,9 +188,16 @@ public sealed class Walkthrough
                 var m = (YamlMappingNode)v;
                 var to = m["to"];
                 var seconds = m.Children.ContainsKey("seconds") ? Number(file, m["seconds"]) : 0.6f;
-                return to is YamlScalarNode s
+                var through = new List<string>();
+                if (m.Children.TryGetValue("through", out var via))
+                {
+                    if (via is not YamlSequenceNode list) throw new ContentException(file, via.Start.Line, "through takes a list of objects: [Star2, Star3]");
+                    foreach (var item in list.Children) through.Add(Scalar(file, item));
+                }
+                var step = to is YamlScalarNode s
                     ? new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), s.Value, default, seconds, line)
                     : new WalkthroughStep(StepKind.Drag, Scalar(file, m["from"]), null, Vector(file, to), seconds, line);
+                return step with { Through = through };
             }
             default: throw new ContentException(file, line, $"unknown step '{kind}' (tap, item, keypad, drag, shake, tilt, wait, pin, unpin, key, screenshot, expect)");
         }
