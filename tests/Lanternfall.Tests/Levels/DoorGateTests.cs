@@ -36,6 +36,7 @@ public class DoorGateTests
         var walkthrough = Walkthrough.Load(Walkthrough.PathFor(game.Session.Content.Root, room));
         var player = new Autoplayer(game.World, AutoplayPace.Fast);
         var tried = 0;
+        game.Wait(3f); // what the room does by itself on entry (a character walking in) is over
         foreach (var step in walkthrough.Steps)
         {
             if (step.Kind is StepKind.Tap or StepKind.Drag or StepKind.Keypad or StepKind.Shake or StepKind.Tilt)
@@ -53,7 +54,7 @@ public class DoorGateTests
             game.Run(player.PlayStep(game.Room, walkthrough, step), 10);
         }
         Assert.True(tried > 0, $"room {room}'s walkthrough has no puzzle input to try");
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
+        game.Until(() => game.Manager.GetDoorState() == GameManager.STATE_DOOR_OPENED, 5, $"room {room}'s door to open after its walkthrough");
     }
 
     /// <summary>What input could change: the saved keys, the inventory, the guide's step and every object of the room.</summary>

@@ -25,6 +25,7 @@ public sealed class Door011Spot : GameComponent
 
     public void Used()
     {
+        if (!DoorClosed) return;
         Play(Game.sndClick);
         isUsed = true;
     }

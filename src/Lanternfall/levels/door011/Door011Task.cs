@@ -28,7 +28,7 @@ public sealed class Door011Task : GameComponent
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() != RoomID) return;
+        if (Game.GetActiveRoomId() != RoomID || !DoorClosed) return;
         var touches = World.Input.Touches;
         for (var t = 0; t < touches.Count; t++)
         {

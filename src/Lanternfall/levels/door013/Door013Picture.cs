@@ -46,7 +46,7 @@ public sealed class Door013Picture : UiItemControl
 
     protected override void OnPress()
     {
-        if (isBtnActive) return;
+        if (isBtnActive || !DoorClosed) return;
         isBtnActive = true;
         World.Input.InputUpdate += Rub;
     }

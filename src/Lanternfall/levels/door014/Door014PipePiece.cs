@@ -26,7 +26,7 @@ public abstract class Door014PipePiece : GameComponent
     /// <summary>A tap while the piece is still turning is ignored, so that it always comes to rest on a step.</summary>
     public void Click()
     {
-        if (turning.IsActive) return;
+        if (turning.IsActive || !DoorClosed) return;
         currentAngle = Transform.LocalEulerAngles.Z;
         turning = World.Tweens.RotateZ(SceneObject, currentAngle - angle, 0.1f).OnComplete(Turned);
     }

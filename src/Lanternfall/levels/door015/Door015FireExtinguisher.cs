@@ -16,6 +16,7 @@ public sealed class Door015FireExtinguisher : GameComponent
 
     public void ClickFireExtinguisher()
     {
+        if (!DoorClosed) return;
         fireExtinguisher.GetComponent<SpriteRenderer>()?.SetSprite(READY);
         for (var i = 0; i < flames.Length; i++)
             if (flames[i].GetComponent<Collider2D>() is { } collider) collider.Enabled = true;

@@ -11,7 +11,7 @@ public sealed class Door015Flame : GameComponent
 
     public void ExtinguishFire()
     {
-        if (!IsUsing("FireExtinguisher")) return;
+        if (!DoorClosed || !IsUsing("FireExtinguisher")) return;
         Play(Game.fireIgnite);
         particle.SetActive(false);
         World.Tweens.Alpha(SceneObject, 0f, 0.5f).OnComplete(Out);

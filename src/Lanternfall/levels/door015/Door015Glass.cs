@@ -13,9 +13,7 @@ public sealed class Door015Glass : GameComponent
 
     public void BrokenGlass()
     {
-        if (!IsUsing("Rock")) return;
-        Play(Game.sndGlass);
-        ConsumeActiveItem();
+        if (!UseItem("Rock", Game.sndGlass)) return;
         glass.GetComponent<SpriteRenderer>()?.SetSprite("BrokenGlass");
         if (fireExtinguisher.GetComponent<Collider2D>() is { } extinguisher) extinguisher.Enabled = true;
         if (glass.GetComponent<Collider2D>() is { } pane) pane.Enabled = false;
