@@ -18,7 +18,7 @@ public sealed class Door018Contacts : GameComponent
 
     public void RotateContact()
     {
-        if (isBusy) return;
+        if (isBusy || !DoorClosed) return;
         isBusy = true;
         Play(Game.sndClick);
         currentState = currentState == 3 ? 0 : currentState + 1;

@@ -25,6 +25,7 @@ public sealed class Door018Wire : GameComponent
 
     public void ShowBoard()
     {
+        if (!DoorClosed) return;
         World.Tweens.MoveLocalY(gameBoard, 0, 0.8f);
         Play(Game.sndPushToInventory);
     }

@@ -36,6 +36,7 @@ public sealed class Door019Table : GameComponent
         }
         if (conductors.All(c => c.ActiveSelf))
         {
+            if (!DoorClosed) return;
             GuideState = 0;
             World.Tweens.MoveLocalX(miniGame, 0, 1f).OnComplete(PanelIn);
             // The bench and its clamps stand in front of the doorway: none of them takes taps any more.

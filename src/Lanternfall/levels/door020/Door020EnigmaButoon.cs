@@ -10,6 +10,7 @@ public sealed class Door020EnigmaButoon : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         controller.letter.Text = thisLetter;
         controller.PutValue(thisLetter);
     }

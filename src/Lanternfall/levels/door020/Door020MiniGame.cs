@@ -25,7 +25,10 @@ public sealed class Door020MiniGame : GameComponent
     }
 
     /// <summary>Calls the panel up again.</summary>
-    public void ToggleMiniGame() => StartTask(OpenMiniGame());
+    public void ToggleMiniGame()
+    {
+        if (DoorClosed) StartTask(OpenMiniGame());
+    }
 
     public IEnumerator OpenMiniGame()
     {
