@@ -42,14 +42,7 @@ public sealed class Door043Hint : GameComponent
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() != RoomID) return;
-        if (Game.GetDoorState() == GameManager.STATE_DOOR_OPENED)
-        {
-            SceneObject.SetActive(false);
-            animator.Enabled = false;
-            Enabled = false;
-        }
-        if (!DoorClosed) return;
+        if (Game.GetActiveRoomId() != RoomID || !DoorClosed) return;
         var touches = World.Input.Touches;
         for (var t = 0; t < touches.Count && Enabled; t++)
         {

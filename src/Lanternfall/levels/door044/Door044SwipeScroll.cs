@@ -16,11 +16,13 @@ public sealed class Door044SwipeScroll : TouchFollowDrag
     private const float UNROLLED_Y = 1.3f;
 
     /// <summary>Where the roll comes to rest under the open scroll.</summary>
-    private const float OPEN_Y = 0.22f;
+    private const float OPEN_Y = 0.3f;
 
     public bool isBusy;
     public SpriteRenderer scroll = null!;
     public SceneObject[] buttons = [];
+
+    protected override bool FollowsY => true;
 
     protected override void AfterMove()
     {
