@@ -5,6 +5,7 @@ using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
 using Lanternfall.Desktop.Services;
+using Lanternfall.Desktop.Windowing;
 using Lanternfall.Engine.Audio;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -46,6 +47,7 @@ public sealed class LanternfallGame : Game
     private bool captured;
     private Stack<IEnumerator>? autoplay;
     private PushInbox? push;
+    private readonly WindowKeeper? windowKeeper;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -75,19 +77,7 @@ public sealed class LanternfallGame : Game
             IsFixedTimeStep = true;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
             graphics.SynchronizeWithVerticalRetrace = true;
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            if (options.Fullscreen)
-            {
-                graphics.IsFullScreen = true;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
-            }
-            else
-            {
-                var (w, h) = Letterbox.InitialWindow(mode.Width, mode.Height);
-                graphics.PreferredBackBufferWidth = w;
-                graphics.PreferredBackBufferHeight = h;
-            }
+            windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen);
         }
 
         platform.Vibrated += () => vibrateLeft = VibrateSeconds;
@@ -101,6 +91,7 @@ public sealed class LanternfallGame : Game
         };
         Exiting += (_, _) =>
         {
+            windowKeeper?.Save();
             session?.World.ApplicationQuit();
             SaveQuietly();
         };
@@ -122,7 +113,7 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
-        if (options.Fullscreen && !options.IsScreenshot && !FastAutoplay) FillDisplay();
+        windowKeeper?.Open();
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastAutoplay };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
@@ -147,20 +138,6 @@ public sealed class LanternfallGame : Game
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
         if (options.Autoplay) StartAutoplay();
-    }
-
-    /// <summary>
-    /// With no window manager nothing carries out the fullscreen request: the window keeps its windowed size and
-    /// place, and shows a corner of the picture. So the windowed size and place are the whole display too, set
-    /// before the first frame; a window manager's fullscreen then covers the same area.
-    /// </summary>
-    private void FillDisplay()
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        Sdl.SetWindowFullscreen(Window.Handle, 0);
-        Sdl.SetWindowSize(Window.Handle, mode.Width, mode.Height);
-        Sdl.SetWindowPosition(Window.Handle, 0, 0);
-        Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
     }
 
     private void StartAutoplay()
@@ -210,6 +187,7 @@ public sealed class LanternfallGame : Game
             if (autoplay != null) AdvanceAutoplay();
             else if (!options.Autoplay) ReadInput(seconds);
         }
+        windowKeeper?.Update(seconds);
         push?.Poll();
         session.Step(seconds);
         Frames++;
@@ -259,11 +237,28 @@ public sealed class LanternfallGame : Game
               | (Pressed(Keys.U) ? LatchedKeys.Flip : 0);
         if (!active) struck = LatchedKeys.None;
         if (struck.HasFlag(LatchedKeys.Back)) input.PressBack();
+        strokes.Clear();
+        if (latch != null) latch.TakeStrokes(strokes);
+        else PolledStrokes(keys);
+        if (!active) strokes.Clear();
+        foreach (var stroke in strokes)
+            if (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter)) windowKeeper?.Toggle();
 
         input.Acceleration = accelerometer.Update(seconds, new TiltKeys(
             Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down),
             struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip)));
         previousKeys = keys;
+    }
+
+    private readonly List<KeyStroke> strokes = new();
+
+    /// <summary>Keys that went down since the last frame when SDL's events cannot be watched; a stroke between frames is lost.</summary>
+    private void PolledStrokes(KeyboardState keys)
+    {
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        foreach (var key in keys.GetPressedKeys())
+            if (!previousKeys.IsKeyDown(key)) strokes.Add(new KeyStroke(key, shift, alt));
     }
 
     /// <summary>A touch screen's first two fingers, while any touches it; false when none does.</summary>

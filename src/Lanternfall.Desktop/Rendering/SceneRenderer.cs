@@ -100,6 +100,7 @@ public sealed class SceneRenderer : IDisposable
         }
         batch.End();
         device.SetRenderTarget(null);
+        backdropStale = true;
         // A picture still missing a sprite drawn in the background is drawn again next frame.
         if (Sprites.MissedAny) memory.Forget();
         Sprites.EndFrame();
@@ -137,9 +138,13 @@ public sealed class SceneRenderer : IDisposable
         device.SetRenderTarget(null);
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         var buffer = device.PresentationParameters.Bounds;
+        if (Target == null || box.Scale <= 0)
+        {
+            device.Clear(XnaColor.Black);
+            return;
+        }
         // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
-        if (Target == null || dest != buffer) device.Clear(XnaColor.Black);
-        if (Target == null || box.Scale <= 0) return;
+        if (dest != buffer) DrawBackdrop(buffer);
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         // Shown texel for pixel, it is copied rather than filtered.
         var exact = dest.Width == Target.Width && dest.Height == Target.Height;
@@ -153,6 +158,40 @@ public sealed class SceneRenderer : IDisposable
         if (tilt is { } t) DrawTilt(box, t);
         batch.End();
     }
+
+    /// <summary>The picture shrunk to a few texels: its colours, blurred, for the bars beside it.</summary>
+    private RenderTarget2D? backdrop;
+    private bool backdropStale = true;
+
+    /// <summary>How dark the bars are against the room they echo.</summary>
+    public const float BackdropShade = 0.4f;
+
+    /// <summary>
+    /// Fills the window with a quiet echo of the picture: the room's colours enlarged far past any
+    /// detail and darkened, so the bars belong to the room instead of standing black beside it.
+    /// </summary>
+    private void DrawBackdrop(Rectangle buffer)
+    {
+        if (backdropStale)
+        {
+            backdrop ??= new RenderTarget2D(device, BackdropWidth, BackdropHeight, false, SurfaceFormat.Color, DepthFormat.None);
+            device.SetRenderTarget(backdrop);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(Target, new Rectangle(0, 0, BackdropWidth, BackdropHeight), XnaColor.White);
+            batch.End();
+            device.SetRenderTarget(null);
+            backdropStale = false;
+        }
+        // Cover the whole window keeping the picture's shape; the middle is hidden under the picture.
+        var scale = MathF.Max((float)buffer.Width / BackdropWidth, (float)buffer.Height / BackdropHeight);
+        var w = (int)MathF.Ceiling(BackdropWidth * scale);
+        var h = (int)MathF.Ceiling(BackdropHeight * scale);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(backdrop, new Rectangle((buffer.Width - w) / 2, (buffer.Height - h) / 2, w, h), new XnaColor(BackdropShade, BackdropShade, BackdropShade * 1.1f, 1f));
+        batch.End();
+    }
+
+    private const int BackdropWidth = 6, BackdropHeight = 10;
 
     /// <summary>A small level bubble at the right edge: its ball leans the way the arrows tilt the phone.</summary>
     private void DrawTilt(Letterbox box, Vector2 tilt)
@@ -266,6 +305,7 @@ public sealed class SceneRenderer : IDisposable
         glow.Dispose();
         disc.Dispose();
         ring.Dispose();
+        backdrop?.Dispose();
         Target?.Dispose();
     }
 }
