@@ -80,7 +80,8 @@ public sealed class LanternfallGame : Game
             windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen);
         }
 
-        platform.Vibrated += () => vibrateLeft = VibrateSeconds;
+        // With reduced motion the picture keeps still when the phone would buzz.
+        platform.Vibrated += () => vibrateLeft = session?.PlayerOptions.ReducedMotion == true ? 0 : VibrateSeconds;
         platform.QuitRequested += Exit;
         // The game hears of focus and quitting first, so what it writes then is saved with the rest.
         Activated += (_, _) => session?.World.ApplicationFocus(true);
@@ -129,6 +130,7 @@ public sealed class LanternfallGame : Game
             Language = options.Language,
         });
         session.World.AddService(options);
+        if (windowKeeper != null) session.World.AddService<Lanternfall.Engine.IWindowMode>(windowKeeper);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
         if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();

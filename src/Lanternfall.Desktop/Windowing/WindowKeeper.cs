@@ -9,7 +9,7 @@ namespace Lanternfall.Desktop.Windowing;
 /// player can see), switches it between a window and borderless fullscreen at the display's size,
 /// and writes its placement to the <see cref="WindowStore"/> shortly after each change.
 /// </summary>
-internal sealed class WindowKeeper
+internal sealed class WindowKeeper : Engine.IWindowMode
 {
     /// <summary>How long the window must stay put before a move or resize is written (a drag sends many).</summary>
     public const float SaveDelaySeconds = 0.4f;
@@ -32,15 +32,18 @@ internal sealed class WindowKeeper
         var saved = store.Load();
         placeSaved = saved != null;
         windowed = (saved ?? new WindowPlacement(first.X + (first.Width - w) / 2, first.Y + (first.Height - h) / 2, w, h, false)).KeptOn(displays);
-        Fullscreen = fullscreen || windowed.Fullscreen;
+        this.fullscreen = fullscreen || windowed.Fullscreen;
         graphics.PreferredBackBufferWidth = windowed.Width;
         graphics.PreferredBackBufferHeight = windowed.Height;
     }
 
-    public bool Fullscreen { get; private set; }
+    private bool fullscreen;
 
-    /// <summary>Raised when the window goes fullscreen or back, from a key or from the settings.</summary>
-    public event Action<bool>? FullscreenChanged;
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set => SetFullscreen(value);
+    }
 
     /// <summary>The desktop's displays; the current display mode alone when SDL cannot say.</summary>
     public static IReadOnlyList<PixelRect> Displays()
@@ -79,12 +82,12 @@ internal sealed class WindowKeeper
         if (on)
         {
             Remember();
-            Fullscreen = true;
+            fullscreen = true;
             FillDisplay();
         }
         else
         {
-            Fullscreen = false;
+            fullscreen = false;
             Sdl.SetWindowFullscreen(window.Handle, 0);
             graphics.IsFullScreen = false;
             graphics.PreferredBackBufferWidth = windowed.Width;
@@ -94,7 +97,6 @@ internal sealed class WindowKeeper
             window.Position = new Point(windowed.X, windowed.Y);
         }
         Save();
-        FullscreenChanged?.Invoke(on);
     }
 
     /// <summary>Follows the windowed window's moves and resizes, writing them once they settle.</summary>
