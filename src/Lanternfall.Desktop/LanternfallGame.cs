@@ -48,6 +48,8 @@ public sealed class LanternfallGame : Game
     private Stack<IEnumerator>? autoplay;
     private PushInbox? push;
     private readonly WindowKeeper? windowKeeper;
+    private KeyboardPlay? keyboard;
+    private Point previousMouse;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -138,6 +140,7 @@ public sealed class LanternfallGame : Game
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
+        keyboard = new KeyboardPlay(session.World);
         session.Start();
         if (options.Autoplay) StartAutoplay();
     }
@@ -213,11 +216,25 @@ public sealed class LanternfallGame : Game
         var position = box.ToDesign(new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer);
         // A click that began and ended since the last frame still counts as down for one frame.
         var tapped = latch?.TakePress() ?? false;
+
+        strokes.Clear();
+        if (latch != null) latch.TakeStrokes(strokes);
+        else PolledStrokes(keys);
+        if (!active) strokes.Clear();
+        foreach (var stroke in strokes)
+            if (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter)) windowKeeper?.Toggle();
+        bool Held(Keys k) => active && keys.IsKeyDown(k);
+        var arrows = new ArrowKeys(Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down));
+        var keyed = keyboard!.Update(strokes, arrows, seconds);
+        // The mouse in use puts the focus ring away.
+        if (mouse.Position != previousMouse || tapped) keyboard.Focus.Visible = false;
+        previousMouse = mouse.Position;
+
         var rightClicks = latch?.TakeRightPresses() ?? (mouse.RightButton == ButtonState.Pressed && previousRight != ButtonState.Pressed ? 1 : 0);
         previousRight = mouse.RightButton;
         if (!ReadTouches(input, box))
         {
-            input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
+            if (!keyed) input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
             if (active && rightClicks % 2 == 1)
             {
                 pinned = !pinned;
@@ -231,23 +248,19 @@ public sealed class LanternfallGame : Game
         if (wheel != 0 && active) input.Scroll(wheel / 120f);
 
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
-        bool Held(Keys k) => active && keys.IsKeyDown(k);
         var struck = latch != null
             ? latch.TakeKeys()
             : (Pressed(Keys.Escape) || Pressed(Keys.Back) ? LatchedKeys.Back : 0)
               | (Pressed(Keys.S) ? LatchedKeys.Shake : 0)
               | (Pressed(Keys.U) ? LatchedKeys.Flip : 0);
         if (!active) struck = LatchedKeys.None;
-        if (struck.HasFlag(LatchedKeys.Back)) input.PressBack();
-        strokes.Clear();
-        if (latch != null) latch.TakeStrokes(strokes);
-        else PolledStrokes(keys);
-        if (!active) strokes.Clear();
-        foreach (var stroke in strokes)
-            if (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter)) windowKeeper?.Toggle();
+        // Backspace on an open keypad clears it and is no back key.
+        if (struck.HasFlag(LatchedKeys.Back) && !(keyboard.TookBackspace && !strokes.Exists(static s => s.Key == Keys.Escape))) input.PressBack();
 
+        // While the keyboard holds an object the arrows move it instead of tilting the phone.
+        var tilt = keyboard.Holding ? default : arrows;
         input.Acceleration = accelerometer.Update(seconds, new TiltKeys(
-            Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down),
+            tilt.Left, tilt.Right, tilt.Up, tilt.Down,
             struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip)));
         previousKeys = keys;
     }
@@ -325,13 +338,15 @@ public sealed class LanternfallGame : Game
         var finger = autoplay != null && !FastAutoplay ? session.World.Input : null;
         var ring = SecondFingerRing(session.World.Input);
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
+        System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame.
-        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt;
+        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        shownFocus = focus;
         shownBox = box;
         shownShake = shake;
         shownRing = ring;
         shownTilt = tilt;
-        if (presenting) renderer.Present(box, shake, finger, ring, tilt);
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt, focus);
         base.Draw(gameTime);
     }
 
@@ -344,6 +359,7 @@ public sealed class LanternfallGame : Game
     private System.Numerics.Vector2 shownShake;
     private System.Numerics.Vector2? shownRing;
     private System.Numerics.Vector2? shownTilt;
+    private System.Numerics.Vector4? shownFocus;
 
     /// <summary>
     /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to

@@ -44,7 +44,7 @@ public sealed class InputLatch : IDisposable
     /// <summary>The keys whose strokes are kept in order, by scancode: the window's keys and keyboard play.</summary>
     private static readonly Dictionary<int, Keys> StrokeKeys = new()
     {
-        [40] = Keys.Enter, [88] = Keys.Enter, [43] = Keys.Tab, [44] = Keys.Space, [42] = Keys.Back, [68] = Keys.F11,
+        [41] = Keys.Escape, [40] = Keys.Enter, [88] = Keys.Enter, [43] = Keys.Tab, [44] = Keys.Space, [42] = Keys.Back, [68] = Keys.F11,
         [39] = Keys.D0, [30] = Keys.D1, [31] = Keys.D2, [32] = Keys.D3, [33] = Keys.D4,
         [34] = Keys.D5, [35] = Keys.D6, [36] = Keys.D7, [37] = Keys.D8, [38] = Keys.D9,
         [98] = Keys.D0, [89] = Keys.D1, [90] = Keys.D2, [91] = Keys.D3, [92] = Keys.D4,
