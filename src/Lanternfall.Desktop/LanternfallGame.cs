@@ -1,6 +1,7 @@
 using System.Collections;
 using Lanternfall.Autoplay;
 using Lanternfall.Core;
+using Lanternfall.Services;
 using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
@@ -45,11 +46,12 @@ public sealed class LanternfallGame : Game
     private float vibrateLeft;
     private float clock;
     private bool captured;
-    private Stack<IEnumerator>? autoplay;
+    private PlaytestRun? playtest;
     private PushInbox? push;
     private readonly WindowKeeper? windowKeeper;
     private KeyboardPlay? keyboard;
     private Point previousMouse;
+    private DesktopNotifier? notifier;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -65,7 +67,7 @@ public sealed class LanternfallGame : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
 
-        if (options.IsScreenshot || FastAutoplay)
+        if (options.IsScreenshot || FastPlaytest)
         {
             // As fast as the machine goes, each frame exactly 1/60 s of game time, at the design size.
             IsFixedTimeStep = false;
@@ -79,7 +81,8 @@ public sealed class LanternfallGame : Game
             IsFixedTimeStep = true;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
             graphics.SynchronizeWithVerticalRetrace = true;
-            windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen);
+            windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen,
+                AdsOn(options) ? HouseAdService.BannerHeight : 0);
         }
 
         // With reduced motion the picture keeps still when the phone would buzz.
@@ -100,11 +103,22 @@ public sealed class LanternfallGame : Game
         };
     }
 
-    /// <summary>Autoplay with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
-    private bool FastAutoplay => options.Autoplay && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+    /// <summary>Whether the settings let the house ads show, so the window can make room for the banner.</summary>
+    private static bool AdsOn(LaunchOptions options) =>
+        new GameSettings(Path.Combine(GameSession.DefaultContentRoot, "settings.yaml"), Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn;
 
-    /// <summary>Why autoplay stopped short, when it did.</summary>
-    public string? AutoplayError { get; private set; }
+    /// <summary>The banner strip's height in design pixels while the house ads show one; none in screenshots.</summary>
+    private int BannerHeight =>
+        !options.IsScreenshot && session?.World.GetService<Lanternfall.Engine.IAdService>() is HouseAdService { BannerVisible: true } ? HouseAdService.BannerHeight : 0;
+
+    /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
+    private bool FastPlaytest => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+
+    /// <summary>Why a playtest run (autoplay, a script, the monkey, the contact sheet) stopped short, when it did.</summary>
+    public string? PlaytestError { get; private set; }
+
+    /// <summary>What the playtest run was doing, for an error the game raised meanwhile.</summary>
+    public string? PlaytestDoing => playtest?.Doing;
 
     /// <summary>The frames stepped so far.</summary>
     public int Frames { get; private set; }
@@ -117,7 +131,7 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         windowKeeper?.Open();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastAutoplay };
+        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
@@ -129,52 +143,42 @@ public sealed class LanternfallGame : Game
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
+            Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
+            Clock = new Lanternfall.Engine.SystemClock(options.Now),
             Language = options.Language,
         });
         session.World.AddService(options);
         if (windowKeeper != null) session.World.AddService<Lanternfall.Engine.IWindowMode>(windowKeeper);
+        if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
+            notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
+        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds)
+            session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         keyboard = new KeyboardPlay(session.World);
         session.Start();
-        if (options.Autoplay) StartAutoplay();
+        if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
     }
 
-    private void StartAutoplay()
+    /// <summary>The loading bar waits for the sounds being made, the music first.</summary>
+    private static IEnumerable<float> UntilDone(Task work)
     {
-        var player = new Autoplayer(session!.World, FastAutoplay ? AutoplayPace.Fast : AutoplayPace.Human);
-        player.RoomSolved += room =>
-        {
-            Console.Out.WriteLine($"solved room {room}");
-            Console.Out.Flush();
-        };
-        autoplay = new Stack<IEnumerator>();
-        autoplay.Push(player.PlayGame(options.Until));
+        while (!work.IsCompleted) yield return 0.5f;
     }
 
-    /// <summary>One frame of the autoplayer's input; the player's own mouse and keys are left alone meanwhile.</summary>
-    private void AdvanceAutoplay()
+    /// <summary>One frame of the playtest run's input; the player's own mouse and keys are left alone meanwhile.</summary>
+    private void AdvancePlaytest()
     {
-        bool running;
-        try
-        {
-            running = FrameRoutine.Advance(autoplay!);
-        }
-        catch (AutoplayException e)
-        {
-            AutoplayError = e.Message;
-            platform.LogFileOnly($"autoplay: {e.Message}");
-            running = false;
-        }
-        if (running) return;
-        autoplay = null;
+        if (playtest!.Advance()) return;
+        PlaytestError = playtest.Error;
+        if (PlaytestError != null) platform.LogFileOnly($"playtest: {PlaytestError}");
+        playtest = null;
         session!.Shutdown();
-        if (options.ExitWhenDone || AutoplayError != null) Exit();
+        if (options.QuitsWhenDone || PlaytestError != null) Exit();
     }
 
     protected override void Update(GameTime gameTime)
@@ -188,12 +192,15 @@ public sealed class LanternfallGame : Game
         }
         else
         {
-            seconds = FastAutoplay ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-            if (autoplay != null) AdvanceAutoplay();
-            else if (!options.Autoplay) ReadInput(seconds);
+            seconds = FastPlaytest ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+            if (playtest != null) AdvancePlaytest();
+            else if (!options.IsPlaytest) ReadInput(seconds);
+            // The monkey looks at the game's state, not its picture: offscreen it draws nothing.
+            if (FastPlaytest && options.Monkey != null) SuppressDraw();
         }
         windowKeeper?.Update(seconds);
         push?.Poll();
+        notifier?.Poll();
         session.Step(seconds);
         Frames++;
         clock += seconds;
@@ -208,12 +215,13 @@ public sealed class LanternfallGame : Game
         var mouse = Mouse.GetState();
         var active = IsActive;
 
-        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, BannerHeight);
         var client = Window.ClientBounds;
         var toBuffer = new System.Numerics.Vector2(
             client.Width > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferWidth / client.Width : 1f,
             client.Height > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferHeight / client.Height : 1f);
-        var position = box.ToDesign(new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer);
+        var window = new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer;
+        var position = box.ToDesign(window);
         // A click that began and ended since the last frame still counts as down for one frame.
         var tapped = latch?.TakePress() ?? false;
 
@@ -234,7 +242,8 @@ public sealed class LanternfallGame : Game
         previousRight = mouse.RightButton;
         if (!ReadTouches(input, box))
         {
-            if (!keyed) input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
+            // The banner strip is no part of the game: a press on it does not reach the room above it.
+            if (!keyed) input.SetPointer(position, active && !box.InBanner(window) && (mouse.LeftButton == ButtonState.Pressed || tapped));
             if (active && rightClicks % 2 == 1)
             {
                 pinned = !pinned;
@@ -311,15 +320,16 @@ public sealed class LanternfallGame : Game
     {
         if (session == null || renderer == null) return;
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, BannerHeight);
         var quality = options.IsScreenshot ? 1 : box.Quality;
         var changed = renderer.EnsureTarget(quality);
         renderer.Text.BeginFrame(changed);
         var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
-        // A still picture is drawn afresh now and then all the same, and the screenshot always is.
-        if (capture || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
+        var wanted = playtest is { WantsPicture: true };
+        // A still picture is drawn afresh now and then all the same, and a screenshot always is.
+        if (capture || wanted || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
         // The first picture, the loading screen, comes whole, as does a screenshot.
-        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture);
+        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
         firstShown = true;
 
         if (capture)
@@ -328,6 +338,11 @@ public sealed class LanternfallGame : Game
             WriteScreenshot(options.ScreenshotFile!);
             Exit();
         }
+        if (wanted)
+        {
+            var pixels = renderer.ReadPicture(out var width, out var height);
+            playtest!.Deliver(pixels, width, height);
+        }
 
         var shake = System.Numerics.Vector2.Zero;
         if (vibrateLeft > 0)
@@ -335,7 +350,7 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        var finger = autoplay != null && !FastAutoplay ? session.World.Input : null;
+        var finger = playtest != null && !FastPlaytest ? session.World.Input : null;
         var ring = SecondFingerRing(session.World.Input);
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
@@ -346,7 +361,8 @@ public sealed class LanternfallGame : Game
         shownShake = shake;
         shownRing = ring;
         shownTilt = tilt;
-        if (presenting) renderer.Present(box, shake, finger, ring, tilt, focus);
+        var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
         base.Draw(gameTime);
     }
 
@@ -363,11 +379,13 @@ public sealed class LanternfallGame : Game
 
     /// <summary>
     /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
-    /// keep the renderer and the sprites at work in every room while the play runs at full speed.
+    /// keep the renderer and the sprites at work in every room while the play runs at full speed
+    /// (and every frame whose picture a script or the contact sheet asked for).
     /// </summary>
     public const int FastAutoplayDrawEvery = 10;
 
-    protected override bool BeginDraw() => (!FastAutoplay || Frames % FastAutoplayDrawEvery == 0) && base.BeginDraw();
+    protected override bool BeginDraw() =>
+        (!FastPlaytest || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
 
     protected override void EndDraw()
     {

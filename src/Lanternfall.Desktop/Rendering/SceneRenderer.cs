@@ -137,7 +137,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
     /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
     /// <summary><paramref name="focus"/>: the keyboard's focused object, a rectangle in design pixels (left, top, width, height).</summary>
-    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null,
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null, Sprite? banner = null, string bannerText = "",
         System.Numerics.Vector4? focus = null)
     {
         device.SetRenderTarget(null);
@@ -156,11 +156,12 @@ public sealed class SceneRenderer : IDisposable
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(Target, dest, null, XnaColor.White);
         batch.End();
-        if (finger == null && secondFinger == null && tilt == null && focus == null) return;
+        if (finger == null && secondFinger == null && tilt == null && banner == null && focus == null) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (finger != null) DrawFinger(box, finger);
         if (secondFinger is { } pinned) DrawRing(box, pinned);
         if (tilt is { } t) DrawTilt(box, t);
+        if (banner != null) DrawBanner(box, banner, bannerText);
         if (focus is { } f) DrawFocus(box, shake, f);
         batch.End();
     }
@@ -233,6 +234,27 @@ public sealed class SceneRenderer : IDisposable
         Dot(centre, 24 * scale, new XnaColor(255, 210, 122) * 0.35f);
         Dot(centre + new Vector2(tilt.X, -tilt.Y) * 20 * scale, 22 * scale, new XnaColor(255, 222, 150));
     }
+
+
+    /// <summary>The house-ad banner in its own strip under the picture: its art, and its line of text on it.</summary>
+    private void DrawBanner(Letterbox box, Sprite banner, string text)
+    {
+        Sprites.Prepare(banner);
+        var top = box.Y + box.Height;
+        if (Sprites.Get(banner) is { } art)
+            batch.Draw(art, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(top), (int)MathF.Round(box.Width), (int)MathF.Ceiling(box.Banner)), XnaColor.White);
+        if (!Text.HasFonts) return;
+        BannerLabel.Text = text;
+        BannerLabel.FontSize = 16f;
+        BannerLabel.Bold = true;
+        BannerLabel.MaxWidth = 3.7f;
+        var unit = box.Scale * Sprite.PixelsPerUnit;
+        var centre = new System.Numerics.Matrix3x2(unit, 0, 0, unit, box.X + box.Width * 0.52f, top + box.Banner / 2);
+        Text.Draw(batch, BannerLabel, centre, new XnaColor(255, 210, 122), 1);
+    }
+
+    /// <summary>The banner's label, the host's own like the key hint's.</summary>
+    private static readonly TextLabel BannerLabel = new();
 
     /// <summary>Shows where the autoplayer's finger is, so a watcher can follow its taps and drags.</summary>
     private void DrawFinger(Letterbox box, Lanternfall.Engine.Input.PointerInput finger)

@@ -21,14 +21,15 @@ internal sealed class WindowKeeper : Engine.IWindowMode
     private bool placeSaved;
     private float settle = -1;
 
-    public WindowKeeper(GraphicsDeviceManager graphics, GameWindow window, WindowStore store, bool fullscreen)
+    /// <param name="bannerHeight">The ad strip's height below the picture, in design pixels (0 without ads).</param>
+    public WindowKeeper(GraphicsDeviceManager graphics, GameWindow window, WindowStore store, bool fullscreen, int bannerHeight)
     {
         this.graphics = graphics;
         this.window = window;
         this.store = store;
         var displays = Displays();
         var first = displays[0];
-        var (w, h) = Letterbox.InitialWindow(first.Width, first.Height);
+        var (w, h) = Letterbox.InitialWindow(first.Width, first.Height, bannerHeight);
         var saved = store.Load();
         placeSaved = saved != null;
         windowed = (saved ?? new WindowPlacement(first.X + (first.Width - w) / 2, first.Y + (first.Height - h) / 2, w, h, false)).KeptOn(displays);

@@ -109,7 +109,7 @@ public class KeyboardPlaythroughTests
             keys.Until(() => gm.GetActiveRoomId() == room && gm.GetGameState() == GameManager.STATE_READY, $"the walk into room {room}");
             var roomObject = gm.GetActiveRoom()!;
             var walkthrough = Walkthrough.Load(Walkthrough.PathFor(game.Session.Content.Root, room));
-            foreach (var step in walkthrough.Steps) Play(game, keys, roomObject, step, $"room {room} line {step.Line}");
+            foreach (var step in walkthrough.Steps) Play(game, keys, roomObject, walkthrough, step, $"room {room} line {step.Line}");
             keys.Until(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {room}'s door to open");
             Assert.Equal(room + 1, game.Prefs.GetInt("LastOpenedRoomID"));
             if (room == LastRoom) break;
@@ -120,7 +120,7 @@ public class KeyboardPlaythroughTests
         Assert.Equal(LastRoom + 1, game.Prefs.GetInt("LastOpenedRoomID"));
     }
 
-    private static void Play(TestGame game, Keyboard keys, SceneObject room, WalkthroughStep step, string where)
+    private static void Play(TestGame game, Keyboard keys, SceneObject room, Walkthrough walkthrough, WalkthroughStep step, string where)
     {
         keys.Wait(0.05f);
         switch (step.Kind)
@@ -169,9 +169,12 @@ public class KeyboardPlaythroughTests
                 keys.Wait(step.Seconds);
                 break;
             case StepKind.Expect:
-                foreach (var (key, value) in step.Expected)
-                    keys.Until(() => (key == "guide" ? room.GetComponent<RoomController>()!.tutorialAnimator!.GetInteger("State") : game.Prefs.GetInt(key, 0)) == value,
-                        $"{key} {value} ({where})");
+                // Checking touches no input: the autoplayer's own check serves.
+                game.Run(new Autoplayer(game.World, AutoplayPace.Fast).PlayStep(room, walkthrough, step), 5);
+                break;
+            case StepKind.Key:
+                game.World.Input.PressBack(); // what the host does with Esc
+                keys.Frame();
                 break;
             default:
                 throw new Xunit.Sdk.XunitException($"a {step.Kind} step cannot be played from the keyboard ({where})");
