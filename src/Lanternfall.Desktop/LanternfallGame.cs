@@ -8,6 +8,7 @@ using Lanternfall.Desktop.Rendering;
 using Lanternfall.Desktop.Services;
 using Lanternfall.Desktop.Windowing;
 using Lanternfall.Engine.Audio;
+using Lanternfall.Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -199,6 +200,7 @@ public sealed class LanternfallGame : Game
             if (FastPlaytest && options.Monkey != null) SuppressDraw();
         }
         windowKeeper?.Update(seconds);
+        if (!options.IsScreenshot && !touching && IsActive) UpdateCursor(session.World);
         push?.Poll();
         notifier?.Poll();
         session.Step(seconds);
@@ -275,6 +277,22 @@ public sealed class LanternfallGame : Game
     }
 
     private readonly List<KeyStroke> strokes = new();
+    private MouseCursor? cursor;
+
+    /// <summary>
+    /// The cursor says what the mouse would do: an arrow, a hand over anything that takes a tap, the
+    /// four-way move cursor while it drags something. Set from last frame's picture, as the finger is.
+    /// </summary>
+    private void UpdateCursor(Lanternfall.Engine.World world)
+    {
+        var input = world.Input;
+        var want = MouseCursor.Arrow;
+        if (input.IsDown && input.PressedObject is { } held && FocusRing.Draggable(held)) want = MouseCursor.SizeAll;
+        else if (!input.IsDown && world.HitTest(input.Position)?.SceneObject is { } over && FocusRing.TakesTaps(over)) want = MouseCursor.Hand;
+        if (want == cursor) return;
+        cursor = want;
+        Mouse.SetCursor(want);
+    }
 
     /// <summary>Keys that went down since the last frame when SDL's events cannot be watched; a stroke between frames is lost.</summary>
     private void PolledStrokes(KeyboardState keys)

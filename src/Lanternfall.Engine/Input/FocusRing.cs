@@ -56,7 +56,7 @@ public sealed class FocusRing
         for (var i = 0; i < hits.Count; i++)
         {
             var target = hits[i].Collider.SceneObject;
-            if (!Listened(target) || Seen(target)) continue;
+            if (!TakesTaps(target) || Seen(target)) continue;
             var at = CentreOf(target);
             if (world.HitTest(at)?.SceneObject == target) found.Add((target, at));
         }
@@ -106,10 +106,10 @@ public sealed class FocusRing
 
     /// <summary>Whether the object can be reached by a tap at its centre and something listens to it.</summary>
     public bool TakesInput(SceneObject target) =>
-        SceneObject.Exists(target) && target.ActiveInHierarchy && Listened(target) && world.HitTest(CentreOf(target))?.SceneObject == target;
+        SceneObject.Exists(target) && target.ActiveInHierarchy && TakesTaps(target) && world.HitTest(CentreOf(target))?.SceneObject == target;
 
     /// <summary>Whether a tap on the object reaches a listener: its live UI item, or the first handlers on it or above it.</summary>
-    private static bool Listened(SceneObject target)
+    public static bool TakesTaps(SceneObject target)
     {
         if (target.GetComponent<UiItem>() is { IsActiveAndEnabled: true }) return true;
         for (var o = target; o != null; o = o.Parent)
