@@ -233,9 +233,13 @@ public sealed class LanternfallGame : Game
         if (!active) strokes.Clear();
         foreach (var stroke in strokes)
             if (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter)) windowKeeper?.Toggle();
+        var pad = active ? ReadPad() : default;
         bool Held(Keys k) => active && keys.IsKeyDown(k);
         var arrows = new ArrowKeys(Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down));
-        var keyed = keyboard!.Update(strokes, arrows, seconds);
+        // A held object follows the arrows, or the stick leaning well over.
+        var steer = new ArrowKeys(arrows.Left || pad.Stick.X < -0.5f, arrows.Right || pad.Stick.X > 0.5f,
+            arrows.Up || pad.Stick.Y > 0.5f, arrows.Down || pad.Stick.Y < -0.5f);
+        var keyed = keyboard!.Update(strokes, steer, seconds);
         // The mouse in use puts the focus ring away.
         if (mouse.Position != previousMouse || tapped) keyboard.Focus.Visible = false;
         previousMouse = mouse.Position;
@@ -266,17 +270,24 @@ public sealed class LanternfallGame : Game
               | (Pressed(Keys.U) ? LatchedKeys.Flip : 0);
         if (!active) struck = LatchedKeys.None;
         // Backspace on an open keypad clears it and is no back key.
-        if (struck.HasFlag(LatchedKeys.Back) && !(keyboard.TookBackspace && !strokes.Exists(static s => s.Key == Keys.Escape))) input.PressBack();
+        if ((struck.HasFlag(LatchedKeys.Back) && !(keyboard.TookBackspace && !strokes.Exists(static s => s.Key == Keys.Escape))) || pad.Back) input.PressBack();
 
         // While the keyboard holds an object the arrows move it instead of tilting the phone.
         var tilt = keyboard.Holding ? default : arrows;
-        input.Acceleration = accelerometer.Update(seconds, new TiltKeys(
-            tilt.Left, tilt.Right, tilt.Up, tilt.Down,
-            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip)));
+        input.Acceleration = accelerometer.Update(seconds, new TiltKeys(tilt.Left, tilt.Right, tilt.Up, tilt.Down,
+            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip), keyboard.Holding ? default : pad.Stick));
         previousKeys = keys;
     }
 
     private readonly List<KeyStroke> strokes = new();
+    private readonly GamePadPlay gamePad = new();
+
+    /// <summary>The first controller, when MonoGame sees one: its buttons join the strokes, its stick and B come back.</summary>
+    private PadFrame ReadPad()
+    {
+        var state = GamePad.GetState(PlayerIndex.One);
+        return state.IsConnected ? gamePad.Read(state, strokes) : default;
+    }
     private MouseCursor? cursor;
 
     /// <summary>

@@ -58,7 +58,7 @@ public sealed class FocusRing
             var target = hits[i].Collider.SceneObject;
             if (!TakesTaps(target) || Seen(target)) continue;
             var at = CentreOf(target);
-            if (world.HitTest(at)?.SceneObject == target) found.Add((target, at));
+            if (OnScreen(at) && world.HitTest(at)?.SceneObject == target) found.Add((target, at));
         }
         found.Sort(static (a, b) => a.At.Y != b.At.Y ? a.At.Y.CompareTo(b.At.Y) : a.At.X.CompareTo(b.At.X));
         // Rows: a run of centres each within the tolerance of the row's first, then left to right.
@@ -104,9 +104,12 @@ public sealed class FocusRing
         return new Vector4(min.X, min.Y, size.X, size.Y);
     }
 
-    /// <summary>Whether the object can be reached by a tap at its centre and something listens to it.</summary>
+    /// <summary>Whether the object can be reached by a tap at its centre, in the picture, and something listens to it.</summary>
     public bool TakesInput(SceneObject target) =>
-        SceneObject.Exists(target) && target.ActiveInHierarchy && TakesTaps(target) && world.HitTest(CentreOf(target))?.SceneObject == target;
+        SceneObject.Exists(target) && target.ActiveInHierarchy && TakesTaps(target) && CentreOf(target) is var at && OnScreen(at) && world.HitTest(at)?.SceneObject == target;
+
+    /// <summary>Whether a point is in the picture: a panel slid away below or above it is out of reach.</summary>
+    private static bool OnScreen(Vector2 at) => at.X >= 0 && at.X <= Camera.DesignWidth && at.Y >= 0 && at.Y <= Camera.DesignHeight;
 
     /// <summary>Whether a tap on the object reaches a listener: its live UI item, or the first handlers on it or above it.</summary>
     public static bool TakesTaps(SceneObject target)

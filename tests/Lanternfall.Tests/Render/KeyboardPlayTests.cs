@@ -56,6 +56,7 @@ public class KeyboardPlayTests
         cover.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2); // a panel that blocks taps, listened to by nothing
         var off = Button(world, "Hidden", 1.5f, -3f, log);
         off.SetActive(false);
+        Button(world, "SlidAway", 0, -6f, log); // a panel's button below the picture
         Button(world, "BottomLeft", -1.5f, -3f, log);
         world.Frames(1);
 
