@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Lanternfall.Engine;
 
 namespace Lanternfall.Desktop.Windowing;
 
@@ -37,16 +38,9 @@ public sealed class WindowStore(string? dataDir, Action<string> log)
     public void Save(WindowPlacement placement)
     {
         if (path == null || placement == saved) return;
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, placement, WindowJson.Default.WindowPlacement);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, placement, WindowJson.Default.WindowPlacement));
             saved = placement;
             failed = false;
         }

@@ -95,21 +95,14 @@ public sealed class PlayerOptions
     private void Save()
     {
         if (path == null) return;
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var saved = new Saved
             {
                 MusicVolume = MusicVolume, SoundVolume = SoundVolume, Language = Language, MotionHint = MotionHint,
                 ReducedMotion = ReducedMotion, ColourSymbols = ColourSymbols, SoundInBackground = SoundInBackground,
             };
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, saved, Json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, saved, Json));
             saveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -109,6 +109,14 @@ public class SettingsPanelTests
         Assert.Contains(lines, l => l.StartsWith("options: cannot read"));
         o.SetMusicVolume(250);
         Assert.Equal(100, new PlayerOptions(dir, lines.Add).MusicVolume);
+
+        // Where nothing can be written the choice still holds for this run.
+        var blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var unsaved = new PlayerOptions(blocked, lines.Add);
+        unsaved.SetSoundVolume(30);
+        Assert.Equal(30, unsaved.SoundVolume);
+        Assert.Contains(lines, l => l.StartsWith("options: cannot save"));
     }
 
     [Theory]

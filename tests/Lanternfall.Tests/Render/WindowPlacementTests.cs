@@ -40,5 +40,13 @@ public class WindowPlacementTests
         Assert.Null(new WindowStore(dir, lines.Add).Load());
         Assert.Contains(lines, l => l.StartsWith("window: cannot read"));
         Assert.Null(new WindowStore(null, lines.Add).Load());
+
+        // A data folder that cannot be written to: said once, and the game goes on.
+        var blocked = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        var store = new WindowStore(blocked, lines.Add);
+        store.Save(placement);
+        store.Save(placement with { Width = 700 });
+        Assert.Single(lines, l => l.StartsWith("window: cannot save"));
     }
 }
