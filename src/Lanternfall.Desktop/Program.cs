@@ -35,6 +35,12 @@ namespace Lanternfall.Desktop
             }
 
             if (options.PushPayload != null) return DropPush(options);
+            if (options.ListNotifications)
+            {
+                var schedule = new Lanternfall.Services.NotificationFile(Path.Combine(options.DataDir, "notifications.json"), new Lanternfall.Engine.SystemClock(), Console.Error.WriteLine);
+                foreach (var line in Services.DesktopNotifier.Describe(schedule)) Console.Out.WriteLine(line);
+                return ExitOk;
+            }
 
             DesktopPlatform? platform = null;
             LanternfallGame? game = null;

@@ -5,6 +5,7 @@ using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
 using Lanternfall.Inventory;
 using Lanternfall.Promo;
+using Lanternfall.Services;
 
 namespace Lanternfall.Autoplay;
 
@@ -112,6 +113,7 @@ public sealed class Autoplayer
         {
             var where = $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
             yield return Pause(pace.PauseSeconds);
+            yield return ClosePopUps();
             switch (step.Kind)
             {
                 case StepKind.Tap:
@@ -215,6 +217,7 @@ public sealed class Autoplayer
 
     private IEnumerator Tap(Func<SceneObject?> find, string what)
     {
+        yield return ClosePopUps();
         SceneObject? target = null;
         yield return WaitUntil(() => (target = find()) != null, what + " to be there to tap");
         var at = ScreenOf(target!);
@@ -253,6 +256,25 @@ public sealed class Autoplayer
         yield return null;
         world.Input.SetPointer(end, false);
         yield return null;
+    }
+
+    /// <summary>
+    /// What pops up over the game is dealt with as a player would: a full-screen ad closed with its
+    /// button, the daily bonus collected.
+    /// </summary>
+    private IEnumerator ClosePopUps()
+    {
+        var close = world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>()?.SceneObject.Find("Close");
+        if (close == null && world.Find("BonusWindow")?.Find("Panel/Collect") is { ActiveInHierarchy: true } collect) close = collect;
+        if (close == null) yield break;
+        var at = ScreenOf(close);
+        yield return Glide(at);
+        world.Input.SetPointer(at, true);
+        yield return null;
+        world.Input.SetPointer(at, false);
+        yield return null;
+        yield return WaitUntil(() => !ModalPanels.AnyOpen(world), "the pop-up to go away");
+        yield return Pause(pace.PauseSeconds);
     }
 
     /// <summary>Moves the pointer to a point without pressing, over the pace's glide time.</summary>
