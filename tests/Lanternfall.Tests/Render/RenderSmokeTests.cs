@@ -72,7 +72,8 @@ public sealed class RenderSmokeTests : IDisposable
 
         run = Run(TimeSpan.FromSeconds(240), "--data-dir", data, "--autoplay", "--exit-when-done");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        var last = RoomFolders.Rooms().Max();
+        // autoplay plays on to the last room with no gap before it
+        var last = RoomFolders.Rooms().Order().TakeWhile(static (room, i) => room == i + 1).Count();
         Assert.Equal(Enumerable.Range(4, last - 3).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Contains($"\"LastOpenedRoomID\": {last + 1}", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
