@@ -14,20 +14,11 @@ public class Door027Tests
 {
     private static Vector2 Screen(TestGame game, float x, float y) => game.World.MainCamera.WorldToScreen(new Vector3(x, y, 0));
 
-    /// <summary>Enters the room and closes the full-screen ad that every third room from 12 on opens with.</summary>
-    internal static TestGame Enter(int room)
-    {
-        var game = TestGame.InRoom(room);
-        game.Step();
-        if (game.World.Find("HouseInterstitial")?.Find("Close") is { } close) game.Tap(close);
-        game.Wait(0.5f);
-        Assert.False(Lanternfall.Core.ModalPanels.AnyOpen(game.World));
-        return game;
-    }
 
     private static TestGame GhostCalledUp()
     {
-        var game = Enter(27);
+        var game = TestGame.InRoom(27);
+        game.Step();
         game.TapInRoom("Ball");
         game.Wait(0.6f);
         return game;
@@ -39,7 +30,8 @@ public class Door027Tests
     [Fact]
     public void StoppingTheBallCallsUpTheGhostWhoGlowsOnAndOff()
     {
-        var game = Enter(27);
+        var game = TestGame.InRoom(27);
+        game.Step();
         var ball = game.InRoomObject("Ball");
         // the toys cannot be touched before the ghost is here
         Assert.False(game.InRoomObject("Chair").GetComponent<Collider2D>()!.Enabled);

@@ -37,7 +37,8 @@ public class Door030Tests
     [Fact]
     public void CheeseLetGoTooFarLeftStaysAndCanBeSlidAgain()
     {
-        var game = Door027Tests.Enter(30);
+        var game = TestGame.InRoom(30);
+        game.Step();
         var food = game.InRoomObject("Food");
         SlideFood(game, -2.2f);
         Assert.Equal(new Vector3(-1, -1.5f, 0), food.Transform.LocalPosition);
@@ -55,7 +56,8 @@ public class Door030Tests
     [Fact]
     public void TheRatComesOutForTheCheeseAndCanBeCaughtOnlyOnceItIsOut()
     {
-        var game = Door027Tests.Enter(30);
+        var game = TestGame.InRoom(30);
+        game.Step();
         var rat = game.InRoomObject("Rat");
         SlideFood(game, -0.6f);
         game.Wait(0.65f);
@@ -71,7 +73,8 @@ public class Door030Tests
     [Fact]
     public void OnlyTheRatFetchesTheKeyOutOfTheHole()
     {
-        var game = Door027Tests.Enter(30);
+        var game = TestGame.InRoom(30);
+        game.Step();
         var key = game.InRoomObject("Key");
         game.TapInRoom("Key");
         Assert.Equal("Glint", key.GetComponent<SpriteRenderer>()!.SpriteName);

@@ -15,7 +15,7 @@ public sealed class Door026Boot : GameComponent
 
     protected override void Update()
     {
-        if (GameManager.Instance?.GetActiveRoomId() != RoomID) return;
+        if (GameManager.Instance?.GetActiveRoomId() != RoomID || !DoorClosed) return;
         if (World.Input.Acceleration.Length() < SHAKE) return;
         Rotate();
         Enabled = false;

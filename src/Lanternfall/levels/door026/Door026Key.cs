@@ -24,7 +24,7 @@ public sealed class Door026Key : GameComponent
 
     protected override void Update()
     {
-        if (sliding || GameManager.Instance?.GetActiveRoomId() != RoomID) return;
+        if (sliding || GameManager.Instance?.GetActiveRoomId() != RoomID || !DoorClosed) return;
         var reading = World.Input.Acceleration;
         if (!started)
         {

@@ -13,7 +13,7 @@ public sealed class Door027Ball : GameComponent
 
     public void StopMove()
     {
-        if (!Enabled) return;
+        if (!Enabled || !DoorClosed) return;
         ball.Enabled = false;
         gost.SetActive(true);
         Play(Game.sndPushToInventory);

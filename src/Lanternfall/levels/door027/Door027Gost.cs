@@ -1,7 +1,7 @@
 using Lanternfall.Core;
 using Lanternfall.Engine;
+using Lanternfall.Engine.Animation;
 using Lanternfall.Engine.Input;
-using Lanternfall.Engine.Tweens;
 
 namespace Lanternfall.Levels.Door027;
 
@@ -14,12 +14,12 @@ public sealed class Door027Gost : GameComponent
     public SceneObject bearHead = null!;
     public SceneObject chair = null!;
 
-    /// <summary>The ghost's own picture, which glows; the ghost as a whole fades in and out.</summary>
-    public SceneObject body = null!;
+    /// <summary>The glow of the ghost's picture (alpha 1 to 0.8 and back, 1 s each way); the ghost as a whole fades in and out.</summary>
+    public Animator glow = null!;
 
     protected override void Start()
     {
-        World.Tweens.Alpha(body, 0.8f, 1).SetLoops(-1, LoopType.Yoyo);
+        glow.Enabled = true;
         EnableCollider(bearHead);
         EnableCollider(chair);
     }
