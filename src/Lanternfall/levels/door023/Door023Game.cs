@@ -1,0 +1,76 @@
+using System.Numerics;
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Physics;
+using Lanternfall.Engine.Tweens;
+
+namespace Lanternfall.Levels.Door023;
+
+/// <summary>
+/// The flying-cube game: the course scrolls past the cube while this room is the one played, and
+/// a tap anywhere on the screen makes the cube jump. The guide taps along: it shows the tap when
+/// the next block on the ground comes near.
+/// </summary>
+public sealed class Door023Game : GameComponent
+{
+    /// <summary>How far the course scrolls, and in how many seconds.</summary>
+    private const float COURSE_END = -55;
+    private const float COURSE_SECONDS = 35;
+
+    /// <summary>A block closer than this ahead of the cube (centre to centre) wants a jump now…</summary>
+    private const float JUMP_AHEAD = 1.95f;
+
+    /// <summary>…until it reaches the cube, which must be in the air by then.</summary>
+    private const float ARRIVED = 0.3f;
+
+    public const int GUIDE_GAME_OVER = 4;
+    public const int GUIDE_FLY = 8;
+    public const int GUIDE_JUMP = 9;
+
+    public SceneObject cube = null!;
+    public SceneObject gameLine = null!;
+    public Vector3[] startPositions = [];
+    public SceneObject gameovertext = null!;
+    public bool once;
+
+    protected override void Update()
+    {
+        if (Game.GetActiveRoomId() != RoomID || !cube.ActiveSelf) return;
+        if (!once)
+        {
+            World.Tweens.MoveLocalX(gameLine, COURSE_END, COURSE_SECONDS).SetEase(Ease.Linear);
+            once = true;
+        }
+        GuideState = BlockAhead() ? GUIDE_JUMP : GUIDE_FLY;
+    }
+
+    public void Click()
+    {
+        if (cube.ActiveSelf) cube.GetComponent<RigidBody2D>()?.AddForce(new Vector2(0, 85));
+    }
+
+    public void GameOver()
+    {
+        World.Tweens.Kill(gameLine);
+        cube.Transform.LocalPosition = startPositions[0];
+        gameLine.Transform.LocalPosition = startPositions[1];
+        if (cube.GetComponent<RigidBody2D>() is { } body) body.LinearVelocity = Vector2.Zero;
+        cube.SetActive(false);
+        gameLine.SetActive(false);
+        gameovertext.SetActive(true);
+        GuideState = GUIDE_GAME_OVER;
+    }
+
+    /// <summary>Whether a block on the ground is coming close to the cube.</summary>
+    private bool BlockAhead()
+    {
+        var x = cube.Transform.LocalX;
+        foreach (var part in gameLine.Children)
+        {
+            if (!part.Name.StartsWith("Block", StringComparison.Ordinal)) continue;
+            var d = gameLine.Transform.LocalX + part.Transform.LocalX - x;
+            if (d > ARRIVED && d <= JUMP_AHEAD) return true;
+        }
+        return false;
+    }
+}
