@@ -1,6 +1,7 @@
 using System.Collections;
 using Lanternfall.Autoplay;
 using Lanternfall.Core;
+using Lanternfall.Services;
 using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
@@ -84,7 +85,7 @@ public sealed class LanternfallGame : Game
             }
             else
             {
-                var (w, h) = Letterbox.InitialWindow(mode.Width, mode.Height);
+                var (w, h) = Letterbox.InitialWindow(mode.Width, mode.Height, AdsOn(options) ? HouseAdService.BannerHeight : 0);
                 graphics.PreferredBackBufferWidth = w;
                 graphics.PreferredBackBufferHeight = h;
             }
@@ -106,6 +107,14 @@ public sealed class LanternfallGame : Game
         };
     }
 
+    /// <summary>Whether the settings let the house ads show, so the window can make room for the banner.</summary>
+    private static bool AdsOn(LaunchOptions options) =>
+        new GameSettings(Path.Combine(GameSession.DefaultContentRoot, "settings.yaml"), Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn;
+
+    /// <summary>The banner strip's height in design pixels while the house ads show one; none in screenshots.</summary>
+    private int BannerHeight =>
+        !options.IsScreenshot && session?.World.GetService<Lanternfall.Engine.IAdService>() is HouseAdService { BannerVisible: true } ? HouseAdService.BannerHeight : 0;
+
     /// <summary>Autoplay with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
     private bool FastAutoplay => options.Autoplay && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
 
@@ -123,7 +132,7 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         if (options.Fullscreen && !options.IsScreenshot && !FastAutoplay) FillDisplay();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log) { InBackground = !options.IsScreenshot };
+        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastAutoplay };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
@@ -135,6 +144,7 @@ public sealed class LanternfallGame : Game
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
+            Clock = new Lanternfall.Engine.SystemClock(options.Now),
             Language = options.Language,
         });
         session.World.AddService(options);
@@ -225,19 +235,21 @@ public sealed class LanternfallGame : Game
         var mouse = Mouse.GetState();
         var active = IsActive;
 
-        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight, BannerHeight);
         var client = Window.ClientBounds;
         var toBuffer = new System.Numerics.Vector2(
             client.Width > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferWidth / client.Width : 1f,
             client.Height > 0 ? (float)GraphicsDevice.PresentationParameters.BackBufferHeight / client.Height : 1f);
-        var position = box.ToDesign(new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer);
+        var window = new System.Numerics.Vector2(mouse.X, mouse.Y) * toBuffer;
+        var position = box.ToDesign(window);
         // A click that began and ended since the last frame still counts as down for one frame.
         var tapped = latch?.TakePress() ?? false;
         var rightClicks = latch?.TakeRightPresses() ?? (mouse.RightButton == ButtonState.Pressed && previousRight != ButtonState.Pressed ? 1 : 0);
         previousRight = mouse.RightButton;
         if (!ReadTouches(input, box))
         {
-            input.SetPointer(position, active && (mouse.LeftButton == ButtonState.Pressed || tapped));
+            // The banner strip is no part of the game: a press on it does not reach the room above it.
+            input.SetPointer(position, active && !box.InBanner(window) && (mouse.LeftButton == ButtonState.Pressed || tapped));
             if (active && rightClicks % 2 == 1)
             {
                 pinned = !pinned;
@@ -301,13 +313,18 @@ public sealed class LanternfallGame : Game
     {
         if (session == null || renderer == null) return;
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, BannerHeight);
         var quality = options.IsScreenshot ? 1 : box.Quality;
         var changed = renderer.EnsureTarget(quality);
         renderer.Text.BeginFrame(changed);
-        renderer.DrawWorld(session.World.Render);
+        var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
+        // A still picture is drawn afresh now and then all the same, and the screenshot always is.
+        if (capture || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
+        // The first picture, the loading screen, comes whole, as does a screenshot.
+        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture);
+        firstShown = true;
 
-        if (options.IsScreenshot && Frames >= options.Frames && !captured)
+        if (capture)
         {
             captured = true;
             WriteScreenshot(options.ScreenshotFile!);
@@ -320,8 +337,41 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        renderer.Present(box, shake, autoplay != null && !FastAutoplay ? session.World.Input : null, SecondFingerRing(session.World.Input));
+        var finger = autoplay != null && !FastAutoplay ? session.World.Input : null;
+        var ring = SecondFingerRing(session.World.Input);
+        System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
+        // When nothing on screen changed, the window keeps showing the last frame.
+        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt;
+        shownBox = box;
+        shownShake = shake;
+        shownRing = ring;
+        shownTilt = tilt;
+        var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText);
         base.Draw(gameTime);
+    }
+
+    /// <summary>How often a picture that stays the same is drawn and shown again all the same.</summary>
+    public const int RedrawFrames = 30;
+
+    private bool presenting = true;
+    private bool firstShown;
+    private Letterbox shownBox;
+    private System.Numerics.Vector2 shownShake;
+    private System.Numerics.Vector2? shownRing;
+    private System.Numerics.Vector2? shownTilt;
+
+    /// <summary>
+    /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
+    /// keep the renderer and the sprites at work in every room while the play runs at full speed.
+    /// </summary>
+    public const int FastAutoplayDrawEvery = 10;
+
+    protected override bool BeginDraw() => (!FastAutoplay || Frames % FastAutoplayDrawEvery == 0) && base.BeginDraw();
+
+    protected override void EndDraw()
+    {
+        if (presenting) base.EndDraw();
     }
 
     /// <summary>Where to draw the second finger's ring: the mouse's pinned finger, or the autoplayer's; a real touch needs none.</summary>

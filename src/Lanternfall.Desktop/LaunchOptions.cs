@@ -49,6 +49,9 @@ public sealed class LaunchOptions
 
     public bool IsScreenshot => ScreenshotFile != null;
 
+    /// <summary>The local date and time the game starts at (it runs on from there), for playtesting the daily bonus.</summary>
+    public DateTime? Now { get; private set; }
+
     /// <summary>With the <c>push JSON</c> command: the message to drop into the data folder's inbox (the game is not started).</summary>
     public string? PushPayload { get; private set; }
 
@@ -68,6 +71,7 @@ public sealed class LaunchOptions
         new("--autoplay", null, "let the game play itself", static (o, _) => o.Autoplay = true),
         new("--until", "N", $"with --autoplay: stop after room N ({MinRoom}-{MaxRoom})", static (o, v) => o.Until = ParseInt("--until", v, MinRoom, MaxRoom)),
         new("--exit-when-done", null, "with --autoplay: quit when the run is over", static (o, _) => o.ExitWhenDone = true),
+        new("--now", "YYYY-MM-DDTHH:MM", "start the game's clock at this local time (the daily bonus)", static (o, v) => o.Now = ParseNow(v)),
     ];
 
     private bool framesGiven;
@@ -141,6 +145,11 @@ public sealed class LaunchOptions
         foreach (var o in Table) sb.Append("  ").Append(Label(o).PadRight(width)).AppendLine(o.Help);
         return sb.ToString();
     }
+
+    private static DateTime ParseNow(string value) =>
+        DateTime.TryParseExact(value, "yyyy-MM-dd'T'HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var now)
+            ? now
+            : throw new UsageException($"--now takes a local time as YYYY-MM-DDTHH:MM, not '{value}'");
 
     private static string Label(Option o) => o.Value == null ? o.Name : o.Name + " " + o.Value;
 

@@ -89,6 +89,23 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_EnableScreenSaver")]
     internal static extern void EnableScreenSaver();
 
+    [DllImport(Library, EntryPoint = "SDL_GL_GetProcAddress")]
+    private static extern IntPtr GlGetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
+
+    /// <summary>
+    /// Waits until the graphics driver has finished every drawing command given so far. Reading a
+    /// picture back does not wait by itself under Mesa's software renderer, which handed back tiles
+    /// not yet drawn.
+    /// </summary>
+    internal static void GlFinish()
+    {
+        var finish = GlGetProcAddress("glFinish");
+        if (finish != IntPtr.Zero) Marshal.GetDelegateForFunctionPointer<GlCall>(finish)();
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void GlCall();
+
     /// <summary>The clipboard's text; SDL hands back an empty string when there is none.</summary>
     internal static string? GetClipboardText()
     {

@@ -32,6 +32,12 @@ public sealed class KeyboardAccelerometer
 
     public bool UpsideDown { get; private set; }
     public bool Shaking => shakeLeft > 0;
+
+    /// <summary>Whether the arrows hold the phone off upright, or it is still settling back.</summary>
+    public bool Tilted => tiltX != 0 || tiltZ != 0;
+
+    /// <summary>The arrow tilt alone: x to the right, y away from the player (up arrow), each in −1..1.</summary>
+    public Vector2 Tilt => new(tiltX / MaxTilt, tiltZ / MaxTilt);
     public Vector3 Value { get; private set; } = new(0, -1, 0);
 
     public Vector3 Update(float seconds, TiltKeys keys)

@@ -34,9 +34,17 @@ public static class FontLocator
         return (regular, bold);
     }
 
+    private static readonly Lazy<FontConfig?> InProcess = new(FontConfig.Open);
+
+    /// <summary>
+    /// Fontconfig's answer for a pattern, asked in this process (its configuration read once a run);
+    /// only where its library cannot be loaded is fc-match run instead.
+    /// </summary>
+    public static string? Match(string pattern) => InProcess.Value is { } fontconfig ? fontconfig.Match(pattern) : RunFcMatch(pattern);
+
     /// <summary>The font chains: regular and bold files, each in fall-through order without repeats.</summary>
     public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Find(Action<string>? log = null) =>
-        Find(RunFcMatch, ["/usr/share/fonts", "/usr/local/share/fonts"], log);
+        Find(Match, ["/usr/share/fonts", "/usr/local/share/fonts"], log);
 
     /// <param name="fcMatch">Runs fc-match with a pattern and returns the file it names, or null.</param>
     /// <param name="fontFolders">Where to look when fontconfig finds nothing.</param>

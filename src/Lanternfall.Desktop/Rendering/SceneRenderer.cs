@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly Texture2D glow;
+    private readonly Texture2D disc;
     private readonly Texture2D ring;
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -28,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
         Text = text;
         batch = new SpriteBatch(device);
         glow = MakeGlow(device);
+        disc = MakeDisc(device);
         ring = MakeRing(device);
     }
 
@@ -45,13 +47,31 @@ public sealed class SceneRenderer : IDisposable
         Target = new RenderTarget2D(device, Letterbox.DesignWidth * quality, Letterbox.DesignHeight * quality,
             false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         Sprites.Quality = quality;
+        memory.Forget();
         return true;
     }
 
-    /// <summary>Draws the frame's items, back to front as the list holds them, into the picture.</summary>
-    public void DrawWorld(RenderList list)
+    private readonly FrameMemory memory = new();
+
+    /// <summary>Makes the next <see cref="DrawWorld"/> draw the picture afresh, whatever it shows.</summary>
+    public void Redraw() => memory.Forget();
+
+    /// <summary>
+    /// Draws the frame's items, back to front as the list holds them, into the picture; false when the
+    /// picture already shows exactly them and was left as it is. A <paramref name="complete"/> frame
+    /// waits for sprites still being drawn in the background instead of leaving them out.
+    /// </summary>
+    public bool DrawWorld(RenderList list, bool complete = false)
     {
+        Sprites.WaitForPending = complete;
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
+        foreach (var hidden in list.HiddenSprites)
+            if (hidden != null) Sprites.Touch(hidden);
+        if (memory.SameAsLast(list))
+        {
+            Sprites.EndFrame();
+            return false;
+        }
         device.SetRenderTarget(Target);
         device.Clear(ToXna(list.Background, premultiply: false));
         var clip = System.Numerics.Vector4.Zero;
@@ -80,7 +100,10 @@ public sealed class SceneRenderer : IDisposable
         }
         batch.End();
         device.SetRenderTarget(null);
+        // A picture still missing a sprite drawn in the background is drawn again next frame.
+        if (Sprites.MissedAny) memory.Forget();
         Sprites.EndFrame();
+        return true;
     }
 
     /// <summary>Starts a batch drawing only inside a clip rectangle in design pixels (none when its width is 0).</summary>
@@ -109,19 +132,61 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
     /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
-    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null)
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null, Sprite? banner = null, string bannerText = "")
     {
         device.SetRenderTarget(null);
-        device.Clear(XnaColor.Black);
-        if (Target == null || box.Scale <= 0) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        var buffer = device.PresentationParameters.Bounds;
+        // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
+        if (Target == null || dest != buffer) device.Clear(XnaColor.Black);
+        if (Target == null || box.Scale <= 0) return;
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
+        // Shown texel for pixel, it is copied rather than filtered.
+        var exact = dest.Width == Target.Width && dest.Height == Target.Height;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(Target, dest, null, XnaColor.White);
+        batch.End();
+        if (finger == null && secondFinger == null && tilt == null && banner == null) return;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (finger != null) DrawFinger(box, finger);
         if (secondFinger is { } pinned) DrawRing(box, pinned);
+        if (tilt is { } t) DrawTilt(box, t);
+        if (banner != null) DrawBanner(box, banner, bannerText);
         batch.End();
     }
+
+    /// <summary>A small level bubble at the right edge: its ball leans the way the arrows tilt the phone.</summary>
+    private void DrawTilt(Letterbox box, Vector2 tilt)
+    {
+        var scale = box.Scale;
+        var centre = new Vector2(box.X + 436 * scale, box.Y + 470 * scale);
+        void Dot(Vector2 at, float size, XnaColor colour) =>
+            batch.Draw(disc, new Rectangle((int)(at.X - size / 2), (int)(at.Y - size / 2), (int)size, (int)size), colour);
+        Dot(centre, 64 * scale, new XnaColor(27, 33, 64) * 0.9f);
+        Dot(centre, 24 * scale, new XnaColor(255, 210, 122) * 0.35f);
+        Dot(centre + new Vector2(tilt.X, -tilt.Y) * 20 * scale, 22 * scale, new XnaColor(255, 222, 150));
+    }
+
+
+    /// <summary>The house-ad banner in its own strip under the picture: its art, and its line of text on it.</summary>
+    private void DrawBanner(Letterbox box, Sprite banner, string text)
+    {
+        Sprites.Prepare(banner);
+        var top = box.Y + box.Height;
+        if (Sprites.Get(banner) is { } art)
+            batch.Draw(art, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(top), (int)MathF.Round(box.Width), (int)MathF.Ceiling(box.Banner)), XnaColor.White);
+        if (!Text.HasFonts) return;
+        BannerLabel.Text = text;
+        BannerLabel.FontSize = 16f;
+        BannerLabel.Bold = true;
+        BannerLabel.MaxWidth = 3.7f;
+        var unit = box.Scale * Sprite.PixelsPerUnit;
+        var centre = new System.Numerics.Matrix3x2(unit, 0, 0, unit, box.X + box.Width * 0.52f, top + box.Banner / 2);
+        Text.Draw(batch, BannerLabel, centre, new XnaColor(255, 210, 122), 1);
+    }
+
+    /// <summary>The banner's label, the host's own like the key hint's.</summary>
+    private static readonly TextLabel BannerLabel = new();
 
     /// <summary>Shows where the autoplayer's finger is, so a watcher can follow its taps and drags.</summary>
     private void DrawFinger(Letterbox box, Lanternfall.Engine.Input.PointerInput finger)
@@ -148,6 +213,7 @@ public sealed class SceneRenderer : IDisposable
         width = Target.Width;
         height = Target.Height;
         var pixels = new byte[width * height * 4];
+        Sdl.GlFinish();
         Target.GetData(pixels);
         for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         return pixels;
@@ -161,6 +227,25 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A soft white dot fading to nothing at its edge, premultiplied, for particles without a sprite.</summary>
+    /// <summary>A round disc with a dark rim and a smooth edge, tinted when drawn.</summary>
+    private static Texture2D MakeDisc(GraphicsDevice device)
+    {
+        var data = new XnaColor[GlowSize * GlowSize];
+        var r = GlowSize / 2f;
+        for (var y = 0; y < GlowSize; y++)
+            for (var x = 0; x < GlowSize; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var a = Math.Clamp(r - d, 0f, 1f);
+                var shade = d > r - GlowSize / 14f ? 0.25f : 1f;
+                var b = (byte)MathF.Round(255 * shade * a);
+                data[y * GlowSize + x] = new XnaColor(b, b, b, (byte)MathF.Round(255 * a));
+            }
+        var texture = new Texture2D(device, GlowSize, GlowSize);
+        texture.SetData(data);
+        return texture;
+    }
+
     private static Texture2D MakeGlow(GraphicsDevice device)
     {
         var data = new XnaColor[GlowSize * GlowSize];
@@ -201,6 +286,7 @@ public sealed class SceneRenderer : IDisposable
     {
         batch.Dispose();
         glow.Dispose();
+        disc.Dispose();
         ring.Dispose();
         Target?.Dispose();
     }

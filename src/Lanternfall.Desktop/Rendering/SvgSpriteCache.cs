@@ -7,27 +7,41 @@ namespace Lanternfall.Desktop.Rendering;
 /// <summary>
 /// The game's sprites as MonoGame textures: each SVG drawn at its own size (100 pixels a unit)
 /// times the quality factor, premultiplied, made when a template is prepared or at the latest when
-/// first drawn, and let go after about ten seconds unseen or when over the memory budget.
+/// first drawn, and let go after a few seconds unseen or when over the memory budget. Drawn pixels
+/// are kept on disk, so a second start reads them instead of drawing them again.
 /// </summary>
 public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 {
-    /// <summary>About ten seconds at 60 frames a second.</summary>
-    public const int IdleFrames = 600;
+    /// <summary>About four drawn seconds: a room left behind soon lets go of its pictures (the disk cache makes them again cheaply).</summary>
+    public const int IdleFrames = 240;
 
-    public const long BudgetBytes = 256L * 1024 * 1024;
+    public const long BudgetBytes = 96L * 1024 * 1024;
 
     private readonly GraphicsDevice device;
+    private readonly SpriteDiskCache? disk;
+    private readonly Dictionary<Sprite, (int Quality, long Frame, Task<Drawn> Pixels)> pending = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> stale = new(64);
 
-    public SvgSpriteCache(GraphicsDevice device, Action<string>? log = null)
+    private readonly record struct Drawn(byte[] Pixels, System.Numerics.Vector4[] Areas);
+
+    /// <param name="diskFolder">Where drawn pictures are kept between runs; null keeps none.</param>
+    public SvgSpriteCache(GraphicsDevice device, Action<string>? log = null, string? diskFolder = null)
     {
         this.device = device;
+        disk = diskFolder == null ? null : new SpriteDiskCache(diskFolder);
         Textures = new TextureCache<Texture2D>(Make, static t => t.Dispose(), static t => 4L * t.Width * t.Height, BudgetBytes, IdleFrames, log);
     }
 
     public TextureCache<Texture2D> Textures { get; }
 
-    /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same (screenshots).</summary>
+    /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same and game time outruns the clock (screenshots, offscreen autoplay).</summary>
     public bool InBackground { get; set; } = true;
+
+    /// <summary>Whether a frame waits for sprites still being drawn rather than leave them out (the first frame, a screenshot).</summary>
+    public bool WaitForPending { get; set; }
+
+    /// <summary>Whether a sprite wanted by the last drawn frame was still being drawn, so the frame lacks it.</summary>
+    public bool MissedAny { get; private set; }
 
     public int Quality
     {
@@ -35,10 +49,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         set => Textures.Quality = value;
     }
 
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<Sprite, (int Quality, long Frame, Task<byte[]> Pixels)> pending = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> stale = new();
-
-    /// <summary>Starts drawing the sprite's pixels on a worker thread; the texture is made when it is first drawn.</summary>
+    /// <summary>Starts drawing the sprite's pixels (on a worker thread in the background); the texture is made when it is first drawn.</summary>
     public void Prepare(Sprite sprite)
     {
         if (Textures.Contains(sprite) || pending.ContainsKey(sprite)) return;
@@ -47,28 +58,50 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
             Textures.Get(sprite);
             return;
         }
+        Start(sprite);
+    }
+
+    /// <summary>A sprite that may be wanted soon: drawn on a worker thread when there are workers, else left until it is wanted.</summary>
+    public void PrepareLater(Sprite sprite)
+    {
+        if (InBackground && !Textures.Contains(sprite) && !pending.ContainsKey(sprite)) Start(sprite);
+    }
+
+    private void Start(Sprite sprite)
+    {
         var quality = Quality;
         var (w, h) = TextureSize(sprite, quality);
-        pending[sprite] = (quality, Textures.Frame, Task.Run(() => SvgRasterizer.Rasterize(sprite.FilePath, w, h)));
+        pending[sprite] = (quality, Textures.Frame, Task.Run(() => Draw(sprite.FilePath, w, h)));
     }
 
     public bool IsReady(Sprite sprite) => Textures.Contains(sprite) || (pending.TryGetValue(sprite, out var p) && p.Pixels.IsCompleted);
 
-    /// <summary>The sprite's texture; null for a frame or two while its pixels are still being drawn in the background.</summary>
+    /// <summary>
+    /// The sprite's texture; null for a frame or two while its pixels are still being drawn in the
+    /// background. One not being readied (let go while unseen) is made now, from the disk cache.
+    /// </summary>
     public Texture2D? Get(Sprite sprite)
     {
-        if (pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted) return null;
+        if (!WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
+        {
+            MissedAny = true;
+            return null;
+        }
         return Textures.Get(sprite);
     }
+
+    /// <summary>Keeps a sprite's picture from being let go although it was not drawn (it is hidden this frame).</summary>
+    public void Touch(Sprite sprite) => Textures.Touch(sprite);
 
     public void EndFrame()
     {
         Textures.EndFrame();
+        MissedAny = false;
         if (Textures.Frame % 30 != 0) return;
         // Pixels readied for a sprite that never showed (a look a room never switched to) are let go.
         foreach (var (sprite, p) in pending)
             if (p.Pixels.IsCompleted && Textures.Frame - p.Frame > IdleFrames) stale.Add(sprite);
-        foreach (var sprite in stale) pending.TryRemove(sprite, out _);
+        foreach (var sprite in stale) pending.Remove(sprite);
         stale.Clear();
     }
 
@@ -76,16 +109,23 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public static (int Width, int Height) TextureSize(Sprite sprite, int quality) =>
         (Math.Max(1, (int)MathF.Round(sprite.PixelSize.X * quality)), Math.Max(1, (int)MathF.Round(sprite.PixelSize.Y * quality)));
 
+    private Drawn Draw(string file, int w, int h)
+    {
+        var pixels = disk != null ? disk.Rasterize(file, w, h) : SvgRasterizer.Rasterize(file, w, h);
+        return new Drawn(pixels, OpaqueAreas.Find(pixels, w, h));
+    }
+
     private Texture2D Make(Sprite sprite, int quality)
     {
         var (w, h) = TextureSize(sprite, quality);
         // Pixels drawn in the background are waited for (they are nearly always done by the time the
         // sprite shows); anything else is drawn now.
-        var pixels = pending.TryRemove(sprite, out var ready) && ready.Quality == quality
+        var drawn = pending.Remove(sprite, out var ready) && ready.Quality == quality
             ? ready.Pixels.GetAwaiter().GetResult()
-            : SvgRasterizer.Rasterize(sprite.FilePath, w, h);
+            : Draw(sprite.FilePath, w, h);
         var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        texture.SetData(drawn.Pixels);
+        sprite.OpaqueAreas = drawn.Areas;
         return texture;
     }
 

@@ -47,7 +47,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>The files loaded, regular then bold, for the log.</summary>
     public IReadOnlyList<string> Files { get; private init; } = [];
 
-    public static TextRenderer Create(Action<string> log) => Create(FontLocator.Find(log), log, static () => FontLocator.FindCjk(FontLocator.RunFcMatch));
+    public static TextRenderer Create(Action<string> log) => Create(FontLocator.Find(log), log, static () => FontLocator.FindCjk(FontLocator.Match));
 
     /// <param name="findCjk">Finds the Chinese fonts; asked when the first Chinese text is drawn.</param>
     public static TextRenderer Create((IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) files, Action<string> log,
@@ -114,11 +114,7 @@ public sealed class TextRenderer : IDisposable
         if (!cjkLoaded && NeedsCjk(label.Text)) LoadCjk();
         var font = system.GetFont(size);
         var layout = layouts.GetValue(label, static _ => new Layout());
-        if (!layout.Matches(label, size, wrap))
-        {
-            layout.Build(label, size, wrap, b => (b ? bold : regular)!.GetFont(size));
-            ReportMissingGlyphs(label.Text);
-        }
+        if (!layout.Matches(label, size, wrap)) Rebuild(layout, label, size, wrap);
 
         var anchor = new XnaVector2(matrix.M31 * quality, matrix.M32 * quality);
         var rotation = MathF.Atan2(matrix.M12, matrix.M11);
@@ -147,6 +143,13 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Chinese, Japanese and Korean text: the first such label loads the big CJK fonts.</summary>
+    /// <summary>Lays a label out again; apart from <see cref="Draw"/>, whose every call would otherwise allocate this closure.</summary>
+    private void Rebuild(Layout layout, TextLabel label, int size, float wrap)
+    {
+        layout.Build(label, size, wrap, b => (b ? bold : regular)!.GetFont(size));
+        ReportMissingGlyphs(label.Text);
+    }
+
     internal static bool NeedsCjk(string text)
     {
         foreach (var c in text)

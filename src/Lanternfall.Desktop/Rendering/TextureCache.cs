@@ -23,7 +23,7 @@ public sealed class TextureCache<T> where T : class
     private readonly Action<T> release;
     private readonly Func<T, long> sizeOf;
     private readonly Action<string>? log;
-    private readonly List<Sprite> scratch = new();
+    private readonly List<Sprite> scratch = new(64);
     private int quality = 1;
 
     /// <param name="create">Makes a sprite's picture at a quality factor; null or an exception means it cannot be drawn.</param>
@@ -91,6 +91,12 @@ public sealed class TextureCache<T> where T : class
         Bytes += bytes;
         if (Bytes > BudgetBytes) TrimToBudget();
         return texture;
+    }
+
+    /// <summary>Counts a held picture as used this frame without drawing it.</summary>
+    public void Touch(Sprite sprite)
+    {
+        if (entries.TryGetValue(sprite, out var entry)) entry.LastUsed = Frame;
     }
 
     /// <summary>Call once after each drawn frame: lets go of pictures idle for too long.</summary>

@@ -27,18 +27,24 @@ public sealed class AnimatorControllerLibrary
         }
     }
 
-    public bool Contains(string path) => loaded.ContainsKey(path) || File.Exists(FileOf(path));
+    public bool Contains(string path)
+    {
+        lock (loaded) return loaded.ContainsKey(path) || File.Exists(FileOf(path));
+    }
 
-    /// <summary>The controller at a content path; a broken file throws a <see cref="ContentException"/>.</summary>
+    /// <summary>The controller at a content path; a broken file throws a <see cref="ContentException"/>. Safe from any thread.</summary>
     public AnimatorController Get(string path)
     {
-        if (loaded.TryGetValue(path, out var known)) return known;
-        var file = FileOf(path);
-        if (!File.Exists(file))
-            throw new KeyNotFoundException($"no animation controller '{path}' (looked for {path}{Extension} under {root})");
-        var controller = AnimatorControllerReader.Read(path, file);
-        loaded[path] = controller;
-        return controller;
+        lock (loaded)
+        {
+            if (loaded.TryGetValue(path, out var known)) return known;
+            var file = FileOf(path);
+            if (!File.Exists(file))
+                throw new KeyNotFoundException($"no animation controller '{path}' (looked for {path}{Extension} under {root})");
+            var controller = AnimatorControllerReader.Read(path, file);
+            loaded[path] = controller;
+            return controller;
+        }
     }
 
     private string FileOf(string path) => Path.Combine(root, path + Extension);

@@ -11,6 +11,9 @@ public interface ISpriteCache
     /// <summary>Starts making the sprite's pixels, in the background where the host can.</summary>
     void Prepare(Sprite sprite);
 
+    /// <summary>A sprite that may be wanted later (a look a room can switch to): readied on a worker where the host has them, else left until wanted.</summary>
+    void PrepareLater(Sprite sprite);
+
     /// <summary>Whether the sprite can be drawn without waiting.</summary>
     bool IsReady(Sprite sprite);
 }

@@ -41,6 +41,8 @@ public sealed class SceneManager
         loadingPath = scenes[index];
         ActiveIndex = index;
         preparation = world.Content.Templates.Get(loadingPath).Prepare(world.Content).GetEnumerator();
+        // While the bar fills, every other template compiles on a worker, so no room waits for its own.
+        world.Content.Templates.CompileAllInBackground();
         return loading;
     }
 

@@ -135,36 +135,52 @@ public sealed class Template
     internal TemplateNode Root { get; }
 
     private List<Sprite>? sprites;
+    private List<Sprite>? alternatives;
 
-    /// <summary>Every sprite the template can show, including the siblings of switchable sprites.</summary>
-    public IReadOnlyList<Sprite> Sprites() => sprites ??= FindSprites().ToList();
-
-    private IEnumerable<Sprite> FindSprites()
+    /// <summary>Every sprite the template's objects show when built.</summary>
+    public IReadOnlyList<Sprite> Sprites()
     {
-        var seen = new HashSet<Sprite>();
+        if (sprites == null) FindSprites();
+        return sprites!;
+    }
+
+    /// <summary>The other sprites of the folders those come from: looks a room can switch to by name or id.</summary>
+    public IReadOnlyList<Sprite> Alternatives()
+    {
+        if (alternatives == null) FindSprites();
+        return alternatives!;
+    }
+
+    private void FindSprites()
+    {
+        var shown = new HashSet<Sprite>();
         var stack = new Stack<TemplateNode>();
         stack.Push(Root);
         while (stack.Count > 0)
         {
             var n = stack.Pop();
-            if (n.Include != null)
-                foreach (var s in n.Include.Sprites())
-                    if (seen.Add(s)) yield return s;
+            if (n.Include != null) shown.UnionWith(n.Include.Sprites());
             foreach (var c in n.Components)
                 foreach (var m in c.Members)
-                    if (m.Value is Sprite sprite)
-                        foreach (var s in sprite.Collection.Sprites)
-                            if (seen.Add(s)) yield return s;
+                    if (m.Value is Sprite sprite) shown.Add(sprite);
             foreach (var child in n.Children) stack.Push(child);
         }
+        var others = new HashSet<Sprite>();
+        foreach (var s in shown)
+            foreach (var sibling in s.Collection.Sprites)
+                if (!shown.Contains(sibling)) others.Add(sibling);
+        sprites = shown.ToList();
+        alternatives = others.ToList();
     }
 
-    /// <summary>Asks the host to ready the template's sprites, in the background where it can.</summary>
+    /// <summary>Asks the host to ready the template's sprites, in the background where it can; the looks it may switch to follow.</summary>
     public void StartPreparing(ContentLibrary content)
     {
         if (content.SpriteCache is not { } cache) return;
         var all = Sprites();
         for (var i = 0; i < all.Count; i++) cache.Prepare(all[i]);
+        var later = Alternatives();
+        for (var i = 0; i < later.Count; i++) cache.PrepareLater(later[i]);
     }
 
     /// <summary>Readies the template's sprites with the host, yielding the share that is ready, frame by frame.</summary>

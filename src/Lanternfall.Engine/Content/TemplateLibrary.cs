@@ -2,7 +2,8 @@ namespace Lanternfall.Engine.Content;
 
 /// <summary>
 /// Level templates by the path each file declares on its first line ("path: Doors/Door001").
-/// A template is compiled, and checked, the first time it is asked for.
+/// A template is compiled, and checked, the first time it is asked for, or earlier on a worker
+/// thread (<see cref="CompileAllInBackground"/>), so that building a room never waits for it.
 /// </summary>
 public sealed class TemplateLibrary
 {
@@ -11,13 +12,24 @@ public sealed class TemplateLibrary
     private readonly Dictionary<string, Template> compiled = new(StringComparer.Ordinal);
     private readonly HashSet<string> compiling = new(StringComparer.Ordinal);
 
+    /// <summary>Held while the index changes or a template compiles, on whichever thread.</summary>
+    private readonly object gate = new();
+
+    private Task? ahead;
+
     internal TemplateLibrary(ContentLibrary content)
     {
         this.content = content;
         AddFolder(content.Root);
     }
 
-    public IEnumerable<string> Paths => files.Keys;
+    public IEnumerable<string> Paths
+    {
+        get
+        {
+            lock (gate) return files.Keys.ToArray();
+        }
+    }
 
     /// <summary>
     /// Indexes every template file under a folder. With <paramref name="replace"/> its templates take
@@ -26,36 +38,73 @@ public sealed class TemplateLibrary
     public void AddFolder(string folder, bool replace = false)
     {
         if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories))
+        lock (gate)
         {
-            var path = ReadDeclaredPath(file);
-            if (path == null) continue;
-            if (!replace && files.TryGetValue(path, out var other) && other != file)
-                throw new ContentException(file, 1, $"template path '{path}' is also declared by {other}");
-            files[path] = file;
-            compiled.Remove(path);
+            foreach (var file in Directory.EnumerateFiles(folder, "*.yaml", SearchOption.AllDirectories))
+            {
+                var path = ReadDeclaredPath(file);
+                if (path == null) continue;
+                if (!replace && files.TryGetValue(path, out var other) && other != file)
+                    throw new ContentException(file, 1, $"template path '{path}' is also declared by {other}");
+                files[path] = file;
+                compiled.Remove(path);
+            }
         }
     }
 
-    public bool Contains(string path) => files.ContainsKey(path);
+    public bool Contains(string path)
+    {
+        lock (gate) return files.ContainsKey(path);
+    }
 
-    public string FileOf(string path) => files[path];
+    public string FileOf(string path)
+    {
+        lock (gate) return files[path];
+    }
 
     public Template Get(string path)
     {
-        if (compiled.TryGetValue(path, out var t)) return t;
-        if (!files.TryGetValue(path, out var file)) throw new KeyNotFoundException($"no level template '{path}'");
-        if (!compiling.Add(path)) throw new ContentException(file, 1, $"template '{path}' includes itself");
-        try
+        lock (gate)
         {
-            t = TemplateCompiler.Compile(file, content, this);
+            if (compiled.TryGetValue(path, out var t)) return t;
+            if (!files.TryGetValue(path, out var file)) throw new KeyNotFoundException($"no level template '{path}'");
+            if (!compiling.Add(path)) throw new ContentException(file, 1, $"template '{path}' includes itself");
+            try
+            {
+                t = TemplateCompiler.Compile(file, content, this);
+            }
+            finally
+            {
+                compiling.Remove(path);
+            }
+            compiled[path] = t;
+            return t;
         }
-        finally
+    }
+
+    /// <summary>
+    /// Compiles every known template on a worker thread, one at a time, so that each is ready before
+    /// it is wanted. A template that fails is left for the thread that asks for it, where the error
+    /// is reported; one asked for meanwhile waits at most for the template being compiled.
+    /// </summary>
+    public void CompileAllInBackground()
+    {
+        if (ahead != null) return;
+        var paths = Paths;
+        ahead = Task.Run(() =>
         {
-            compiling.Remove(path);
-        }
-        compiled[path] = t;
-        return t;
+            foreach (var path in paths)
+            {
+                try
+                {
+                    Get(path);
+                }
+                catch (Exception)
+                {
+                    // Whatever went wrong happens again, with its file and line, to whoever builds from it.
+                }
+            }
+        });
     }
 
     private static string? ReadDeclaredPath(string file)

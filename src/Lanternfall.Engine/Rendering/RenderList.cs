@@ -46,7 +46,10 @@ public struct HitEntry
 
 /// <summary>
 /// The frame's draw list and hit list, built in one walk of the tree. World items are drawn far to
-/// near (larger z first), tree order breaking ties; the interface is drawn above the world.
+/// near (larger z first), tree order breaking ties; the interface is drawn above the world. What
+/// cannot be seen is left out of the draw list (not the hit list): items outside the picture, at
+/// alpha 0, or wholly behind the opaque parts of sprites drawn over them (a room's wall and its
+/// closed door hide the room waiting behind it).
 /// </summary>
 public sealed class RenderList
 {
@@ -55,6 +58,7 @@ public sealed class RenderList
     private readonly List<Collider2D> colliderScratch = new(4);
     private static readonly Comparison<RenderItem> DrawComparer = DrawOrder;
     private static readonly Comparison<HitEntry> HitComparer = HitOrder;
+    private readonly CoverGrid cover = new();
     private int order;
     private Matrix3x2 worldView;
     private Matrix3x2 uiView;
@@ -80,6 +84,72 @@ public sealed class RenderList
         }
         items.AsSpan(0, Count).Sort(DrawComparer);
         colliders.Sort(HitComparer);
+        LeaveOutHidden();
+    }
+
+    /// <summary>Items left out of this frame's draw list because nothing of them would show.</summary>
+    public int Hidden { get; private set; }
+
+    private Sprite?[] hiddenSprites = new Sprite?[64];
+
+    /// <summary>The sprites of the items left out, which a host keeps ready for when they show again.</summary>
+    public ReadOnlySpan<Sprite?> HiddenSprites => hiddenSprites.AsSpan(0, Hidden);
+
+    /// <summary>Walks the sorted list near to far, dropping what earlier (nearer) opaque items cover.</summary>
+    private void LeaveOutHidden()
+    {
+        cover.Clear();
+        var kept = Count;
+        for (var i = Count - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            if (item.Kind == RenderKind.Text) continue;
+            var box = Clipped(ScreenBox(item.Matrix, -0.5f, -0.5f, 0.5f, 0.5f), item.Clip);
+            if (box.X >= box.Z || box.Y >= box.W || !cover.ShowsThrough(box))
+            {
+                var hidden = Count - kept;
+                if (hidden == hiddenSprites.Length) Array.Resize(ref hiddenSprites, hidden * 2);
+                hiddenSprites[hidden] = item.Sprite;
+                item.Kind = HiddenKind;
+                kept--;
+                continue;
+            }
+            if (item.Sprite is not { OpaqueAreas.Length: > 0 } sprite || item.Color.A < 1f || !IsUpright(item.Matrix)) continue;
+            foreach (var area in sprite.OpaqueAreas)
+                cover.Cover(Clipped(ScreenBox(item.Matrix, area.X, area.Y, area.Z, area.W), item.Clip));
+        }
+        Hidden = Count - kept;
+        if (Hidden == 0) return;
+        var to = 0;
+        for (var i = 0; i < Count; i++)
+            if (items[i].Kind != HiddenKind) items[to++] = items[i];
+        Array.Clear(items, to, Count - to);
+        Count = to;
+    }
+
+    /// <summary>Marks an item left out; it never leaves <see cref="LeaveOutHidden"/>.</summary>
+    private const RenderKind HiddenKind = (RenderKind)(-1);
+
+    private static bool IsUpright(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
+
+    /// <summary>The screen box (x0, y0, x1, y1) of a rectangle of the unit square under a matrix.</summary>
+    private static Vector4 ScreenBox(in Matrix3x2 m, float x0, float y0, float x1, float y1)
+    {
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x1, y0), m);
+        var c = Vector2.Transform(new Vector2(x0, y1), m);
+        var d = Vector2.Transform(new Vector2(x1, y1), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Vector4(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>A screen box cut to the picture and to a clip rectangle (x, y, width, height; width 0 is none).</summary>
+    private static Vector4 Clipped(Vector4 box, Vector4 clip)
+    {
+        box = new Vector4(MathF.Max(box.X, 0), MathF.Max(box.Y, 0), MathF.Min(box.Z, CoverGrid.Width), MathF.Min(box.W, CoverGrid.Height));
+        if (clip.Z <= 0) return box;
+        return new Vector4(MathF.Max(box.X, clip.X), MathF.Max(box.Y, clip.Y), MathF.Min(box.Z, clip.X + clip.Z), MathF.Min(box.W, clip.Y + clip.W));
     }
 
     private void Visit(SceneObject obj, Matrix3x2 parent, float parentZ, float parentScaleZ, float alpha, bool ui, Vector4 clip)

@@ -27,6 +27,12 @@ public sealed class Sprite
     public Vector2 PixelSize { get; }
     public Vector2 Size => PixelSize / PixelsPerUnit;
 
+    /// <summary>
+    /// Parts of the picture that are fully opaque, as rectangles in its unit square (x0, y0, x1, y1;
+    /// −0.5…0.5, y up). Empty until the host has drawn the picture; what they cover is not drawn.
+    /// </summary>
+    public Vector4[] OpaqueAreas { get; set; } = [];
+
     /// <summary>The id listed for it in its collection, or -1.</summary>
     public int Id { get; internal set; } = -1;
 

@@ -27,7 +27,13 @@ public sealed class SpriteLibrary
     public Sprite Get(string path) =>
         Find(path) ?? throw new KeyNotFoundException($"no sprite '{path}' (looked for {path}.svg under the content folder)");
 
+    /// <summary>The sprites of a content folder, read once; safe from any thread.</summary>
     public SpriteCollection? GetCollection(string folder)
+    {
+        lock (collections) return ReadCollection(folder);
+    }
+
+    private SpriteCollection? ReadCollection(string folder)
     {
         if (collections.TryGetValue(folder, out var known)) return known;
         var dir = Path.Combine(root, folder);

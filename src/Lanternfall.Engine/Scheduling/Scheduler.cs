@@ -145,6 +145,8 @@ public sealed class Scheduler
             var routine = task.Routines.Peek();
             if (!routine.MoveNext())
             {
+                // Its last step may have stopped the task itself (its owner disabled itself).
+                if (!task.IsRunning) return;
                 task.Routines.Pop();
                 if (task.Routines.Count == 0) task.IsRunning = false;
                 continue;

@@ -4,6 +4,8 @@ using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Input;
 using Lanternfall.Inventory;
+using Lanternfall.Promo;
+using Lanternfall.Services;
 
 namespace Lanternfall.Autoplay;
 
@@ -88,10 +90,30 @@ public sealed class Autoplayer
     {
         var gm = Manager ?? throw new AutoplayException("no game is running");
         var room = gm.GetActiveRoom() ?? throw new AutoplayException("no room is active");
+        yield return PlaySteps(room, walkthrough, $"room {walkthrough.Room}");
+        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
+        RoomSolved?.Invoke(walkthrough.Room);
+    }
+
+    /// <summary>From the main menu: taps the mini-level's icon, plays its walkthrough and waits for its promo window.</summary>
+    public IEnumerator PlayPromo(Walkthrough walkthrough)
+    {
+        var gm = Manager ?? throw new AutoplayException("no game is running");
+        var what = $"promo level {walkthrough.Promo}";
+        yield return Tap(() => Tappable(gm.menuRoom?.Find($"MainMenu/PromoIcons/Promo{walkthrough.Promo:00}")), $"the icon of {what}");
+        yield return WaitUntil(() => PromoLoader.Instance?.CurrentLocation != null, $"{what} to open");
+        var level = PromoLoader.Instance!.CurrentLocation!;
+        yield return PlaySteps(level, walkthrough, what);
+        yield return WaitUntil(() => level.GetComponentInChildren<PromoWindow>() is { IsShown: true }, $"the promo window of {what}");
+    }
+
+    private IEnumerator PlaySteps(SceneObject room, Walkthrough walkthrough, string what)
+    {
         foreach (var step in walkthrough.Steps)
         {
-            var where = $"room {walkthrough.Room}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
+            var where = $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
             yield return Pause(pace.PauseSeconds);
+            yield return ClosePopUps();
             switch (step.Kind)
             {
                 case StepKind.Tap:
@@ -151,8 +173,6 @@ public sealed class Autoplayer
                     break;
             }
         }
-        yield return WaitUntil(() => gm.GetDoorState() == GameManager.STATE_DOOR_OPENED, $"room {walkthrough.Room}'s door to open after its walkthrough");
-        RoomSolved?.Invoke(walkthrough.Room);
     }
 
     private IEnumerator Expect(SceneObject room, string key, int value, string where)
@@ -197,6 +217,7 @@ public sealed class Autoplayer
 
     private IEnumerator Tap(Func<SceneObject?> find, string what)
     {
+        yield return ClosePopUps();
         SceneObject? target = null;
         yield return WaitUntil(() => (target = find()) != null, what + " to be there to tap");
         var at = ScreenOf(target!);
@@ -235,6 +256,25 @@ public sealed class Autoplayer
         yield return null;
         world.Input.SetPointer(end, false);
         yield return null;
+    }
+
+    /// <summary>
+    /// What pops up over the game is dealt with as a player would: a full-screen ad closed with its
+    /// button, the daily bonus collected.
+    /// </summary>
+    private IEnumerator ClosePopUps()
+    {
+        var close = world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>()?.SceneObject.Find("Close");
+        if (close == null && world.Find("BonusWindow")?.Find("Panel/Collect") is { ActiveInHierarchy: true } collect) close = collect;
+        if (close == null) yield break;
+        var at = ScreenOf(close);
+        yield return Glide(at);
+        world.Input.SetPointer(at, true);
+        yield return null;
+        world.Input.SetPointer(at, false);
+        yield return null;
+        yield return WaitUntil(() => !ModalPanels.AnyOpen(world), "the pop-up to go away");
+        yield return Pause(pace.PauseSeconds);
     }
 
     /// <summary>Moves the pointer to a point without pressing, over the pace's glide time.</summary>

@@ -33,7 +33,7 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 /// drags on named objects, taps on inventory items, keypad codes, shakes, tilts, waits, and a
 /// second finger held down on an object while the first goes on.
 /// <code>
-/// room: 2
+/// room: 2                   # or promo: 1 for a promo mini-level (played from its menu icon)
 /// steps:
 ///   - tap: Stone              # an object of the room, by path below the room's root
 ///   - item: Stone             # the inventory cell holding the item named Stone
@@ -50,32 +50,41 @@ public sealed record WalkthroughStep(StepKind Kind, string Target, string? To, V
 /// </summary>
 public sealed class Walkthrough
 {
+    /// <summary>The room played, or 0 for a promo mini-level.</summary>
     public required int Room { get; init; }
+
+    /// <summary>The promo mini-level played, or 0 for a room.</summary>
+    public int Promo { get; init; }
     public required IReadOnlyList<WalkthroughStep> Steps { get; init; }
     public required string File { get; init; }
 
     public static string PathFor(string contentRoot, int room) =>
         System.IO.Path.Combine(contentRoot, "levels", "door" + ProgressKeys.Number(room), "walkthrough.yaml");
 
+    public static string PromoPathFor(string contentRoot, int promo) =>
+        System.IO.Path.Combine(contentRoot, "promo", "level" + promo.ToString("00", CultureInfo.InvariantCulture), "walkthrough.yaml");
+
     public static Walkthrough Load(string file)
     {
         var top = YamlFile.LoadMapping(file, "a walkthrough");
         var room = 0;
+        var promo = 0;
         var steps = new List<WalkthroughStep>();
         foreach (var (k, v) in top.Children)
         {
             switch (((YamlScalarNode)k).Value)
             {
                 case "room": room = int.Parse(Scalar(file, v), CultureInfo.InvariantCulture); break;
+                case "promo": promo = int.Parse(Scalar(file, v), CultureInfo.InvariantCulture); break;
                 case "steps":
                     foreach (var s in ((YamlSequenceNode)v).Children) steps.Add(Step(file, s));
                     break;
                 default: throw new ContentException(file, k.Start.Line, $"unknown key '{k}'");
             }
         }
-        if (room < 1) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N'");
+        if ((room < 1) == (promo < 1)) throw new ContentException(file, 1, "a walkthrough names its room: 'room: N' (or its promo mini-level: 'promo: N')");
         CheckPins(file, steps);
-        return new Walkthrough { Room = room, Steps = steps, File = file };
+        return new Walkthrough { Room = room, Promo = promo, Steps = steps, File = file };
     }
 
     private static WalkthroughStep Step(string file, YamlNode node)

@@ -94,6 +94,7 @@ public sealed class GameManager : Component
     public int MAX_ROOM;
     public SceneObject? normalStore;
     public SceneObject? promoStore;
+    private IAPManager? iapManager;
 
     protected override void Awake()
     {
@@ -101,6 +102,7 @@ public sealed class GameManager : Component
         if (Instance == null || Instance.World != World) Instance = this;
         MAX_ROOM = ProgressKeys.CountRooms(World.Content.Templates.Contains);
         World.Platform.KeepAwake = true;
+        iapManager = new IAPManager(this);
     }
 
     protected override void OnDestroy()
@@ -120,6 +122,8 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         if (!World.Input.BackPressed) return;
+        // A panel over everything (a store's question, a full-screen ad) answers the back key itself.
+        if (ModalPanels.AnyOpen(World)) return;
         if (inventoryAnimator == null || !inventoryAnimator.IsInState(1, "MenuButtonShow") || gameState != STATE_READY) return;
         OnShowMenu();
         inventoryAnimator.SetTrigger("MenuButtonHide");
@@ -244,6 +248,7 @@ public sealed class GameManager : Component
     }
 
     public InventoryController? GetInventoryController() => inventoryController;
+    public IAPManager? GetIAPManager() => iapManager;
     public int GetGameState() => gameState;
     public SceneObject? GetActiveRoom() => activeRoom;
     public int GetActiveRoomId() => activeRoom?.GetComponent<RoomController>()?.roomID ?? 0;

@@ -1,6 +1,7 @@
 using Lanternfall.Engine;
 using Lanternfall.Engine.Audio;
 using Lanternfall.Engine.Content;
+using Lanternfall.Services;
 
 namespace Lanternfall.Core;
 
@@ -23,6 +24,9 @@ public sealed class GameSessionOptions
     public int? StartRoom { get; init; }
 
     public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The local date and time the game sees; the real clock unless a test or playtest sets one.</summary>
+    public IClock Clock { get; init; } = new SystemClock();
 
     /// <summary>The game's language ("en" or "ru") in place of the one the system language gives.</summary>
     public string? Language { get; init; }
@@ -58,6 +62,19 @@ public sealed class GameSession
         World.AddService(Settings);
         // A playtest that jumps into a room passes the consent screen as if it were given.
         if (options.StartRoom != null) preferences.SetInt(Services.ConsentScreen.ConsentKey, 1);
+        World.AddService(options.Clock);
+        AddStores(options);
+    }
+
+    /// <summary>The sandbox purchase service, the house ads and the reminders, each kept in the data folder.</summary>
+    private void AddStores(GameSessionOptions options)
+    {
+        string? InData(string file) => options.DataDir == null ? null : Path.Combine(options.DataDir, file);
+        var mode = SandboxStore.ParseMode(Settings.SandboxStore);
+        if (mode == null) options.Platform.Log($"settings: sandboxStore '{Settings.SandboxStore}' is not normal, always-fail or always-cancel; using normal");
+        World.AddService<IPurchaseService>(new SandboxStore(World, new PurchaseJournal(InData("purchases.journal"), options.Platform.Log), mode ?? SandboxStore.Mode.Normal));
+        World.AddService<ILocalNotificationService>(new NotificationFile(InData("notifications.json"), options.Clock, options.Platform.Log));
+        if (Settings.AdsOn) World.AddService<IAdService>(new HouseAdService(World));
     }
 
     public GameSessionOptions Options { get; }

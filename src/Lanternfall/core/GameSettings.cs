@@ -56,6 +56,10 @@ public sealed class GameSettings
     public string PushApplicationId => this["pushApplicationId"];
     public string OtherGameStoreId => this["otherGameStoreId"];
     public string PackageId => this["packageId"];
+    public string SandboxStore => this["sandboxStore"];
+    public bool AdsOn => this["ads"].Trim().ToLowerInvariant() is not ("off" or "false" or "no");
+    public string StorePageUrl => this["storePageUrl"];
+    public string PromoStorePageUrl => this["promoStorePageUrl"];
 
     public string this[string key] => values.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException($"no setting '{key}'");
 

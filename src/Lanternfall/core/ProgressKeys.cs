@@ -20,6 +20,8 @@ public static class ProgressKeys
     public static int LastOpenedRoom(Preferences prefs) => Math.Max(1, prefs.GetInt(LastOpenedRoomID, 1));
 
     public static string RoomState(int room) => "Room" + Number(room) + "State";
+    public static string TipStatus(int room) => "Room" + Number(room) + "TipStatus";
+    public static string HelpStatus(int room) => "Room" + Number(room) + "HelpStatus";
     public static string TemplatePath(int room) => "Doors/Door" + Number(room);
 
     /// <summary>The room a template name stands for ("Door004": 4), or 0 for any other name.</summary>

@@ -14,8 +14,10 @@ public sealed class BackToMenuButtonControl : UiItemControl
     {
         var gm = gameManager ?? GameManager.Instance;
         if (gm == null) return;
+        // In the menu the same button only steps back from the level grid: no ad for that.
+        var leavingRoom = gm.GetActiveRoom() != gm.menuRoom;
         gm.ShowMenu();
         gm.inventoryAnimator?.SetTrigger("MenuButtonHide");
-        if (AdsManager.Instance is { } ads && ads.IsInterstitialLoaded()) ads.ShowIterstitial();
+        if (leavingRoom && AdsManager.Instance is { } ads && ads.IsInterstitialLoaded()) ads.ShowIterstitial();
     }
 }

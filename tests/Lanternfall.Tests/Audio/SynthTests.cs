@@ -47,16 +47,19 @@ public class SoundBankFileTests
         "sndRoar", "sndGun", "sndStartEngine", "sndGenerator", "sndClock", "sndFear", "sndScream", "sndLaughter",
     ];
 
+    /// <summary>The promo mini-levels' own sounds, beside the sound table.</summary>
+    public static readonly string[] PromoSounds = ["sndWind", "sndUnlock", "sndBreakWood"];
+
     private static readonly string BankPath = Path.Combine(AppContext.BaseDirectory, "content", "sounds", "sounds.yaml");
     private static readonly Lazy<SoundBank> Bank = new(() => SoundBank.Load(BankPath));
 
-    public static TheoryData<string> SoundNames => new(GameSounds);
+    public static TheoryData<string> SoundNames => new(GameSounds.Concat(PromoSounds));
 
     [Fact]
     public void TheBankHoldsExactlyTheGameSoundsAndTheMusic()
     {
         Assert.Equal(33, GameSounds.Distinct().Count());
-        Assert.Equal(GameSounds.Append("music").Order(), Bank.Value.Names.Order());
+        Assert.Equal(GameSounds.Concat(PromoSounds).Append("music").Order(), Bank.Value.Names.Order());
     }
 
     [Theory]

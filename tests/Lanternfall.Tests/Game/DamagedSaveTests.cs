@@ -27,7 +27,7 @@ public class DamagedSaveTests
         game.Wait(0.8f);
         game.Tap(game.Manager.menuRoom!.Find("MainMenu/Continue")!);
         game.Until(() => game.Manager.GetActiveRoomId() == 1 && game.Manager.GetGameState() == GameManager.STATE_READY, 3, "the walk into room 1");
-        Assert.Contains(ProgressKeys.LastOpenedRoomID, Assert.Single(game.Platform.LogLines));
+        Assert.Contains(ProgressKeys.LastOpenedRoomID, Assert.Single(game.Log));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class DamagedSaveTests
         game.Manager.SetBalance(75);
         game.Session.Shutdown();
         Assert.Equal(75, game.Manager.GetBalance());
-        Assert.Contains("cannot save", Assert.Single(game.Platform.LogLines));
+        Assert.Contains("cannot save", Assert.Single(game.Log));
         game.Wait(5f);
         Assert.False(notice.ActiveSelf);
     }

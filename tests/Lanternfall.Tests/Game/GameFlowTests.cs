@@ -399,8 +399,8 @@ public class GameFlowTests
     {
         var game = Start();
         var ads = new FakeAds();
+        // The scene's own ads manager asks the service afresh each time.
         game.World.AddService<IAdService>(ads);
-        game.Manager.SceneObject.AddComponent<AdsManager>();
         game.Step();
         game.World.ApplicationFocus(false);
         Assert.Equal(0, ads.Resumed);
@@ -413,6 +413,8 @@ public class GameFlowTests
     public void WithoutAnAdsManagerTheWalkIntoRoomTwelveGoesOn()
     {
         var game = Start(FixtureRooms.Write(12, 13));
+        game.World.Destroy(game.World.Find("Ads"));
+        game.Step();
         game.Manager.ContinueGame("Doors/Door012");
         game.Wait(1.2f);
         Assert.Equal(12, game.Manager.GetActiveRoomId());

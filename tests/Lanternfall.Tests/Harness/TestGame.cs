@@ -16,12 +16,15 @@ public sealed class TestGame
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>A morning: no daily bonus comes unless a test sets a clock of its own.</summary>
+    public static readonly DateTime Morning = new(2026, 3, 10, 9, 0, 0);
+
     /// <param name="consentGiven">False starts as on a first run, on the consent screen.</param>
     public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null,
-        bool consentGiven = true)
+        bool consentGiven = true, IClock? clock = null)
     {
         Platform = new HeadlessPlatform { SystemLanguage = language };
-        Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom });
+        Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom, Clock = clock ?? new FixedClock(Morning) });
         if (fixtureFolder != null) Session.Content.Templates.AddFolder(fixtureFolder, replace: true);
         if (preferences != null)
             foreach (var (k, v) in preferences.All) World.Preferences.SetInt(k, v);
@@ -29,6 +32,9 @@ public sealed class TestGame
     }
 
     public HeadlessPlatform Platform { get; }
+
+    /// <summary>The log without the purchase manager's line that every start writes.</summary>
+    public IReadOnlyList<string> Log => Platform.LogLines.Where(static l => l != "OnInitialized: PASS").ToList();
     public GameSession Session { get; }
     public World World => Session.World;
     public GameManager Manager => GameManager.Instance ?? throw new InvalidOperationException("the game scene has not started");
@@ -166,4 +172,10 @@ public sealed class TestGame
         World.Input.PressBack();
         Step();
     }
+}
+
+/// <summary>A clock that shows the time a test sets.</summary>
+public sealed class FixedClock(DateTime now) : IClock
+{
+    public DateTime Now { get; set; } = now;
 }

@@ -20,6 +20,6 @@ public class WalkthroughTests
         Assert.Equal(room + 1, game.Prefs.GetInt("LastOpenedRoomID"));
         Assert.Equal(1, game.Prefs.GetInt(ProgressKeys.RoomState(room + 1)));
         Assert.False(game.Room.GetComponent<RoomController>()!.tutorialAnimator!.SceneObject.ActiveSelf);
-        Assert.Empty(game.Platform.LogLines);
+        Assert.Empty(game.Log);
     }
 }

@@ -119,4 +119,15 @@ public sealed class FontTests : IDisposable
         Assert.Equal([real!], text.Files);
         Assert.Single(log, l => l.Contains("Junk.ttf"));
     }
+
+    [Theory]
+    [InlineData("sans-serif:lang=en")]
+    [InlineData("sans-serif:lang=ru:weight=bold")]
+    [InlineData("sans-serif:lang=ja")]
+    public void FontconfigAskedInProcessPicksWhatFcMatchPicks(string pattern)
+    {
+        var fontconfig = FontConfig.Open();
+        Assert.NotNull(fontconfig);
+        Assert.Equal(FontLocator.RunFcMatch(pattern), fontconfig.Match(pattern));
+    }
 }

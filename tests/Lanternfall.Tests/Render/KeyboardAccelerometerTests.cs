@@ -42,8 +42,11 @@ public class KeyboardAccelerometerTests
         Assert.Equal(z, held.Z, 0.001f);
         Assert.True(held.Y < 0);
         Assert.Equal(1f, held.Length(), 0.001f);
+        Assert.Equal(left != right || up || down, a.Tilted);
+        Assert.Equal(new Vector2(x, z) / KeyboardAccelerometer.MaxTilt, a.Tilt);
         var back = Run(a, None, 1f);
         Assert.Equal(new Vector3(0, -1, 0), back);
+        Assert.False(a.Tilted); // the indicator goes once the phone has settled
     }
 
     [Fact]

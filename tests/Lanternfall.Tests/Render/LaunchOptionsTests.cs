@@ -21,9 +21,9 @@ public class LaunchOptionsTests
     public void EveryOptionIsReadInBothSpellings()
     {
         var spaced = LaunchOptions.Parse(["--lang", "RU", "--data-dir", "/tmp/lf-data", "--room", "37", "--screenshot", "/tmp/x/shot.png",
-            "--frames", "90", "--fullscreen", "--mute", "--autoplay", "--until", "12", "--exit-when-done"]);
+            "--frames", "90", "--fullscreen", "--mute", "--autoplay", "--until", "12", "--exit-when-done", "--now", "2026-05-04T12:30"]);
         var joined = LaunchOptions.Parse(["--lang=ru", "--data-dir=/tmp/lf-data", "--room=37", "--screenshot=/tmp/x/shot.png",
-            "--frames=90", "--fullscreen", "--mute", "--autoplay", "--until=12", "--exit-when-done"]);
+            "--frames=90", "--fullscreen", "--mute", "--autoplay", "--until=12", "--exit-when-done", "--now=2026-05-04T12:30"]);
         foreach (var o in new[] { spaced, joined })
         {
             Assert.Equal("ru", o.Language);
@@ -33,6 +33,7 @@ public class LaunchOptionsTests
             Assert.Equal(90, o.Frames);
             Assert.True(o.Fullscreen && o.Mute && o.Autoplay && o.ExitWhenDone);
             Assert.Equal(12, o.Until);
+            Assert.Equal(new DateTime(2026, 5, 4, 12, 30, 0), o.Now);
         }
     }
 
@@ -67,6 +68,8 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--until", "4" }, "--until only applies with --autoplay")]
+    [InlineData(new[] { "--now", "2026-05-04 12:30" }, "--now takes a local time as YYYY-MM-DDTHH:MM")]
+    [InlineData(new[] { "--now", "2026-02-30T12:00" }, "--now takes a local time")]
     [InlineData(new[] { "--exit-when-done" }, "--exit-when-done only applies with --autoplay")]
     [InlineData(new[] { "--autoplay", "--until", "200" }, "--until must be a whole number from 1 to 100")]
     public void BadCommandLinesAreRefusedWithOneLineThatSaysWhy(string[] args, string message)
@@ -82,7 +85,7 @@ public class LaunchOptionsTests
         var lines = LaunchOptions.Usage().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var names = LaunchOptions.Names.ToList();
         Assert.Equal(["--help", "--lang", "--system-lang", "--data-dir", "--room", "--screenshot", "--frames", "--fullscreen", "--mute",
-            "--autoplay", "--until", "--exit-when-done"], names);
+            "--autoplay", "--until", "--exit-when-done", "--now"], names);
         foreach (var name in names)
         {
             var line = Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));

@@ -41,6 +41,25 @@ public class LetterboxTests
         Assert.Equal(new Vector2(480, 0), box.ToDesign(new Vector2(1910, -20)));
     }
 
+    [Theory]
+    // window         picture at   picture width  strip height
+    [InlineData(480, 856, 0, 0, 480, 56)]
+    [InlineData(480, 800, 15.7, 0, 448.6, 52.3)] // a window without room for the strip: both shrink together
+    [InlineData(960, 1900, 0, 94, 960, 112)]
+    public void TheBannerStripSitsUnderThePictureAndTakesNoTapOfIt(int ww, int wh, float x, float y, float w, float strip)
+    {
+        var box = Letterbox.Fit(ww, wh, 56);
+        Assert.Equal(x, box.X, 0.1f);
+        Assert.Equal(y, box.Y, 0.1f);
+        Assert.Equal(w, box.Width, 0.1f);
+        Assert.Equal(strip, box.Banner, 0.1f);
+        Assert.Equal(box.Width / 480f * 800f, box.Height, 0.01f);
+        var bottomOfPicture = new Vector2(box.X + box.Width / 2, box.Y + box.Height - 1);
+        Assert.False(box.InBanner(bottomOfPicture));
+        Assert.True(box.InBanner(bottomOfPicture + new Vector2(0, 2)));
+        Assert.False(box.InBanner(new Vector2(box.X + box.Width / 2, box.Y + box.Height + box.Banner + 1)));
+    }
+
     [Fact]
     public void AZeroSizedWindowDrawsNothingAndMapsNowhere()
     {

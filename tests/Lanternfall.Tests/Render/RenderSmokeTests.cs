@@ -19,6 +19,8 @@ public sealed class RenderSmokeTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    private static readonly string SpriteCacheHome = Path.Combine(Path.GetTempPath(), "lf-smoke-cache-" + Environment.ProcessId);
+
     private sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>The host beside the tests: its launcher if there is one, else its dll through dotnet.</summary>
@@ -43,6 +45,8 @@ public sealed class RenderSmokeTests : IDisposable
         info.RedirectStandardError = true;
         info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        // Drawn sprites are kept per run of the tests, not in the player's cache.
+        info.Environment["XDG_CACHE_HOME"] = SpriteCacheHome;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

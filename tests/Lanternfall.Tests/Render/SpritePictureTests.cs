@@ -254,3 +254,99 @@ public sealed class PngWriterTests : IDisposable
         Assert.Throws<ArgumentException>(() => PngWriter.Write(file, pixels, w + 1, h));
     }
 }
+
+public sealed class OpaqueAreaTests : IDisposable
+{
+    private readonly SpriteFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private byte[] Draw(string name, string body, int w, int h)
+    {
+        var file = Path.Combine(folder.Root, "art", name + ".svg");
+        File.WriteAllText(file, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\">{body}</svg>");
+        return SvgRasterizer.Rasterize(file, w, h);
+    }
+
+    private static bool Inside(System.Numerics.Vector4[] areas, float x, float y) =>
+        areas.Any(a => x >= a.X && x <= a.Z && y >= a.Y && y <= a.W);
+
+    [Fact]
+    public void AWallAroundADoorwayIsMarkedOpaqueAroundItAndNotInIt()
+    {
+        // 200 × 400 with a doorway 80 wide and 200 high standing on the bottom edge.
+        var pixels = Draw("Wall", "<path fill=\"#864\" fill-rule=\"evenodd\" d=\"M0 0H200V400H0Z M60 200H140V400H60Z\"/>", 200, 400);
+        var areas = OpaqueAreas.Find(pixels, 200, 400);
+        Assert.InRange(areas.Length, 2, OpaqueAreas.MaxAreas);
+        Assert.False(Inside(areas, 0f, -0.25f)); // the doorway's middle
+        Assert.True(Inside(areas, 0f, 0.25f)); // above the doorway
+        Assert.True(Inside(areas, -0.4f, -0.4f)); // beside it, low
+        Assert.True(Inside(areas, 0.4f, -0.4f));
+        // Every area is truly opaque, edges included.
+        foreach (var a in areas)
+            for (var px = (int)((a.X + 0.5f) * 200); px < (int)((a.Z + 0.5f) * 200); px++)
+                for (var py = (int)((0.5f - a.W) * 400); py < (int)((0.5f - a.Y) * 400); py++)
+                    Assert.Equal(255, pixels[(py * 200 + px) * 4 + 3]);
+    }
+
+    [Theory]
+    [InlineData("<rect width=\"100\" height=\"100\" fill=\"#fff\" fill-opacity=\"0.9\"/>")] // nearly opaque is not opaque
+    [InlineData("<circle cx=\"50\" cy=\"50\" r=\"6\" fill=\"#fff\"/>")] // too small to be worth it
+    [InlineData("")]
+    public void SeeThroughOrTinyPicturesHideNothing(string body) =>
+        Assert.Empty(OpaqueAreas.Find(Draw("Glass", body, 100, 100), 100, 100));
+}
+
+public sealed class SpriteDiskCacheTests : IDisposable
+{
+    private readonly SpriteFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string CacheDir => Path.Combine(folder.Root, "cache");
+
+    [Fact]
+    public void ADrawnPictureIsKeptByContentAndSizeAndReadBack()
+    {
+        var sprite = folder.Add("Halves");
+        var cache = new SpriteDiskCache(CacheDir);
+        var drawn = cache.Rasterize(sprite.FilePath, 100, 50);
+        Assert.Equal(SvgRasterizer.Rasterize(sprite.FilePath, 100, 50), drawn);
+        var file = cache.FileFor(sprite.FilePath, 100, 50);
+        Assert.True(File.Exists(file));
+        Assert.Empty(Directory.GetFiles(CacheDir, "*.tmp"));
+        Assert.Equal(drawn, new SpriteDiskCache(CacheDir).Rasterize(sprite.FilePath, 100, 50));
+
+        // Another size, or the same file drawn differently, is a picture of its own.
+        Assert.NotEqual(file, cache.FileFor(sprite.FilePath, 200, 100));
+        File.AppendAllText(sprite.FilePath, "<!-- edited -->");
+        Assert.NotEqual(file, cache.FileFor(sprite.FilePath, 100, 50));
+    }
+
+    public enum Damage { Truncated, FlippedPixel, Empty, WrongSize, Folder }
+
+    [Theory]
+    [InlineData(Damage.Truncated)]
+    [InlineData(Damage.FlippedPixel)]
+    [InlineData(Damage.Empty)]
+    [InlineData(Damage.WrongSize)]
+    [InlineData(Damage.Folder)]
+    public void ADamagedOrHalfWrittenFileIsDrawnAgainNotTrusted(Damage damage)
+    {
+        var sprite = folder.Add("Halves");
+        var cache = new SpriteDiskCache(CacheDir);
+        var good = cache.Rasterize(sprite.FilePath, 100, 50);
+        var file = cache.FileFor(sprite.FilePath, 100, 50);
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case Damage.Truncated: File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
+            case Damage.FlippedPixel: bytes[^7] ^= 0x40; File.WriteAllBytes(file, bytes); break;
+            case Damage.Empty: File.WriteAllBytes(file, []); break;
+            case Damage.WrongSize: bytes[4] = 99; File.WriteAllBytes(file, bytes); break;
+            case Damage.Folder: File.Delete(file); Directory.CreateDirectory(file); break;
+        }
+        Assert.Equal(good, cache.Rasterize(sprite.FilePath, 100, 50));
+        if (damage != Damage.Folder) Assert.Equal(bytes.Length, new FileInfo(file).Length); // mended on the way
+    }
+}
