@@ -9,6 +9,15 @@ namespace Lanternfall.Tests.Levels;
 /// <summary>Room 21, the substation: the screwdriver, the voltage shield's switches, the hatch and the crowbar.</summary>
 public class Door021Tests
 {
+    /// <summary>Room 21, past the full-screen card that comes with it, closed as a player closes it.</summary>
+    private static TestGame Enter()
+    {
+        var game = TestGame.InRoom(21);
+        if (game.World.Find("HouseInterstitial")?.Find("Close") is { } close) game.Tap(close);
+        game.Until(() => game.World.Find("HouseInterstitial") == null, 1, "the card to close");
+        return game;
+    }
+
     private static bool Holds(TestGame game, string item) =>
         game.Manager.GetInventoryController()!.cells.Any(c => c.item is { } i && i.Name == item);
 
@@ -35,7 +44,7 @@ public class Door021Tests
     [Fact]
     public void TheScrewdriverCannotBeCaughtInMidHopOnlyOnceItLiesOnTheFloor()
     {
-        var game = TestGame.InRoom(21);
+        var game = Enter();
         game.TapInRoom("Bag");
         game.Wait(0.2f);
         game.TapInRoom("Screwdriver");
@@ -55,7 +64,7 @@ public class Door021Tests
     [InlineData(4, 1, 0f)]
     public void EachTapTurnsASwitchToItsNextPositionAndRoundAgain(int taps, int position, float angle)
     {
-        var game = TestGame.InRoom(21);
+        var game = Enter();
         OpenPanel(game);
         Turn(game, "Switch1", taps);
         var s = game.InRoomObject("MiniGame/Switch1").GetComponent<Door021Switch>()!;
@@ -69,7 +78,7 @@ public class Door021Tests
     [Fact]
     public void TheScrewdriverStaysUntilBothTheShieldAndTheHatchAreOpenAndTheHatchWaitsForThePanel()
     {
-        var game = TestGame.InRoom(21);
+        var game = Enter();
         TakeScrewdriver(game);
         game.TapInRoom("VoltageShield");
         Assert.True(game.Room.GetComponent<Door021ExtractItem>()!.counter == 1);
@@ -105,7 +114,7 @@ public class Door021Tests
     [Fact]
     public void TheDoorIgnoresTheCrowbarUntilThePanelIsSolved()
     {
-        var game = TestGame.InRoom(21);
+        var game = Enter();
         var fomka = game.InRoomObject("Fomka");
         fomka.SetActive(true); // as if it had been found early
         game.Step();

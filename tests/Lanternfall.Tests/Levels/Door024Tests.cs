@@ -8,6 +8,15 @@ namespace Lanternfall.Tests.Levels;
 /// <summary>Room 24, the diner: the burger stacked in the ticket's order.</summary>
 public class Door024Tests
 {
+    /// <summary>Room 24, past the full-screen card that comes with it, closed as a player closes it.</summary>
+    private static TestGame Enter()
+    {
+        var game = TestGame.InRoom(24);
+        if (game.World.Find("HouseInterstitial")?.Find("Close") is { } close) game.Tap(close);
+        game.Until(() => game.World.Find("HouseInterstitial") == null, 1, "the card to close");
+        return game;
+    }
+
     private static readonly string[] ById = ["", "BottomBun", "Patty", "Cheese", "Lettuce", "Tomato", "Onion", "TopBun"];
 
     private static Door024Controller Order(TestGame game) => game.Room.GetComponent<Door024Controller>()!;
@@ -27,7 +36,7 @@ public class Door024Tests
     [InlineData("142356")]   // one short of the burger
     public void AWrongIngredientBeforeTheSeventhSweepsThePlateAtOnce(string pressed)
     {
-        var game = TestGame.InRoom(24);
+        var game = Enter();
         var order = Order(game);
         Press(game, pressed);
         var right = order.validValue.StartsWith(pressed, StringComparison.Ordinal);
@@ -46,7 +55,7 @@ public class Door024Tests
     [Fact]
     public void EachLayerGoesOnTopOfTheLastAndAnIngredientGoesOnOnlyOnce()
     {
-        var game = TestGame.InRoom(24);
+        var game = Enter();
         var order = Order(game);
         Press(game, "11");
         Assert.Equal("1", order.currentValue);
@@ -62,7 +71,7 @@ public class Door024Tests
     [Fact]
     public void TheRightSeventhServesTheBurgerAndOpensTheDoor()
     {
-        var game = TestGame.InRoom(24);
+        var game = Enter();
         var order = Order(game);
         Press(game, order.validValue);
         Assert.Equal(0, game.GuideState);
@@ -77,7 +86,7 @@ public class Door024Tests
     [Fact]
     public void AWrongFullBurgerStaysInSightForASecondAndAHalfThenIsSwept()
     {
-        var game = TestGame.InRoom(24);
+        var game = Enter();
         var order = Order(game);
         order.validValue = "1423576"; // an order whose sixth and seventh differ from what is pressed
         Press(game, "142357");
