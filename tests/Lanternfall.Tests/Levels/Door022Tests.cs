@@ -92,7 +92,7 @@ public class Door022Tests
         Assert.Equal(0.9f, red.Transform.LocalY, 3);
         Assert.Equal("Cap_opened", game.InRoomObject("Chest/Cap").GetComponent<SpriteRenderer>()!.SpriteName);
         Assert.Equal(Door022Door.CAP_OPENED, game.InRoomObject("Chest/Cap").GetComponent<SpriteRenderer>()!.Sprite!.Id);
-        Assert.True(game.InRoomObject("Chest/BlueStone").ActiveSelf);
+        Assert.True(game.InRoomObject("BlueStone").ActiveSelf);
         Assert.Equal(10, game.GuideState);
     }
 
@@ -115,7 +115,7 @@ public class Door022Tests
         DigThePit(game);
         game.TapInRoom("Chest");
         game.TapInRoom("Ruin/RedStone");
-        game.TakeItem("Chest/BlueStone", select: false);
+        game.TakeItem("BlueStone", select: false);
         game.TakeItem("Ruin/RedStone", select: false);
 
         game.TapItem("RedStone");
