@@ -41,7 +41,8 @@ public sealed class Door023Game : GameComponent
             World.Tweens.MoveLocalX(gameLine, COURSE_END, COURSE_SECONDS).SetEase(Ease.Linear);
             once = true;
         }
-        GuideState = BlockAhead() ? GUIDE_JUMP : GUIDE_FLY;
+        var step = BlockAhead() ? GUIDE_JUMP : GUIDE_FLY;
+        if (GuideState != step) GuideState = step;
     }
 
     public void Click()
@@ -65,8 +66,10 @@ public sealed class Door023Game : GameComponent
     private bool BlockAhead()
     {
         var x = cube.Transform.LocalX;
-        foreach (var part in gameLine.Children)
+        var parts = gameLine.Children;
+        for (var i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             if (!part.Name.StartsWith("Block", StringComparison.Ordinal)) continue;
             var d = gameLine.Transform.LocalX + part.Transform.LocalX - x;
             if (d > ARRIVED && d <= JUMP_AHEAD) return true;
