@@ -70,7 +70,7 @@ public sealed class TextRenderer : IDisposable
         {
             try
             {
-                var bytes = FontCollection.FirstFont(File.ReadAllBytes(file));
+                var bytes = FontCollection.Readable(File.ReadAllBytes(file));
                 system ??= new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
                 system.AddFont(bytes);
                 loaded.Add(file);
@@ -171,7 +171,7 @@ public sealed class TextRenderer : IDisposable
         if (system == null) return;
         try
         {
-            var data = FontCollection.FirstFont(File.ReadAllBytes(file));
+            var data = FontCollection.Readable(File.ReadAllBytes(file));
             system.AddFont(data);
             if (system == regular) coverage.Add(GlyphTables.Load(data));
         }
@@ -185,7 +185,7 @@ public sealed class TextRenderer : IDisposable
     {
         try
         {
-            coverage.Add(GlyphTables.Load(FontCollection.FirstFont(File.ReadAllBytes(file))));
+            coverage.Add(GlyphTables.Load(FontCollection.Readable(File.ReadAllBytes(file))));
         }
         catch (Exception e)
         {

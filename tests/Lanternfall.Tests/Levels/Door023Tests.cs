@@ -87,7 +87,7 @@ public class Door023Tests
         var body = Run(game).cube.GetComponent<RigidBody2D>()!;
         game.TapInRoom(Game);
         game.Step();
-        Assert.InRange(body.LinearVelocity.Y, 3.5f, 4.2f);
+        Assert.InRange(body.LinearVelocity.Y, 3.2f, 3.6f);
         Assert.True(game.InRoomObject(Game + "/Line").ActiveSelf);
 
         game.TapInRoom(Game);

@@ -78,7 +78,8 @@ public class Door025Tests
         Assert.True(game.InRoomObject("Beam/Dust").ActiveSelf);
         Assert.Equal(7, game.GuideState);
         // the reels turn
-        Assert.NotEqual(0f, game.InRoomObject("Projector/Reel1").Transform.LocalEulerAngles.Z);
+        Assert.Equal("Turning", game.InRoomObject("Projector/Reel1").GetComponent<Lanternfall.Engine.Animation.Animator>()!.GetCurrentStateName(0));
+        Assert.NotEqual(0f, game.InRoomObject("Projector/Reel2").Transform.LocalEulerAngles.Z);
     }
 
     [Fact]

@@ -73,15 +73,38 @@ public sealed class FontTests : IDisposable
         font.AddRange("name"u8.ToArray()); font.AddRange(U32(0)); font.AddRange(U32(108)); font.AddRange(U32(3));
         while (font.Count < 100) font.Add(0xEE);
         font.AddRange([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11]);
-        var single = FontCollection.FirstFont([.. font]);
+        var single = FontCollection.Readable([.. font]);
         Assert.False(FontCollection.IsCollection(single));
         Assert.Equal(12 + 32 + 8 + 4, single.Length);
         Assert.Equal(U32(44), single[(12 + 8)..(12 + 12)]); // head now follows the header
         Assert.Equal(U32(52), single[(28 + 8)..(28 + 12)]);
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], single[44..52]);
         Assert.Equal([9, 10, 11], single[52..55]);
-        byte[] plain = [0, 1, 0, 0, 9];
-        Assert.Same(plain, FontCollection.FirstFont(plain));
+        var plain = single.ToArray();
+        Assert.Same(plain, FontCollection.Readable(plain));
+    }
+
+    /// <summary>The rasteriser reads font data unchecked: these once crashed the process now and then.</summary>
+    [Theory]
+    [InlineData(new byte[] { 0, 1, 0, 0 })]
+    [InlineData(new byte[] { 0x3C, 0x68, 0x74, 0x6D, 0x6C, 0x3E, 0, 0, 0, 0, 0, 0, 0, 0 })]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0, 0x68, 0x65, 0x61, 0x64 })]
+    [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 1, 0x7F, 0, 0, 0 })]
+    public void DataThatIsNoWholeFontIsRefusedBeforeTheRasteriserReadsIt(byte[] data) =>
+        Assert.Throws<InvalidDataException>(() => FontCollection.Readable(data));
+
+    [Fact]
+    public void ATableRunningPastTheEndIsRefused()
+    {
+        var font = new byte[12 + 16 + 4];
+        font[1] = 1; // version 1.0
+        font[5] = 1; // one table
+        "head"u8.CopyTo(font.AsSpan(12));
+        font[12 + 11] = 28; // at 28 ...
+        font[12 + 15] = 8;  // ... 8 bytes long, in a file of 32
+        Assert.Throws<InvalidDataException>(() => FontCollection.Readable(font));
+        font[12 + 15] = 4;
+        Assert.Same(font, FontCollection.Readable(font));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class Door021Bag : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         GuideState = 0;
         sprite.SetSprite("Bag_opened");
         screwdriver.SetActive(true);

@@ -14,6 +14,7 @@ public sealed class Door021Switch : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         currentPosition = (currentPosition + 1) % 3;
         Transform.LocalEulerAngles = positions[currentPosition];
         isRight = currentPosition == validPosition;

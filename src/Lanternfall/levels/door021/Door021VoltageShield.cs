@@ -18,6 +18,7 @@ public sealed class Door021VoltageShield : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         if (isShieldOpened)
         {
             GuideState = 0;
@@ -25,7 +26,7 @@ public sealed class Door021VoltageShield : GameComponent
             if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
             return;
         }
-        if (!DoorClosed || !IsUsing("Screwdriver")) return;
+        if (!IsUsing("Screwdriver")) return;
         sprite.SetSprite("VoltageShield_opened");
         isShieldOpened = true;
         exctract.counter += 1;

@@ -9,7 +9,8 @@ namespace Lanternfall.Levels.Door023;
 /// <summary>
 /// The flying-cube game: the course scrolls past the cube while this room is the one played, and
 /// a tap anywhere on the screen makes the cube jump. The guide taps along: it shows the tap when
-/// the next block on the ground comes near.
+/// the next block on the ground comes near while the cube stands on the ground. Once the door is
+/// no longer closed (a skip bought mid-run) the course stands still.
 /// </summary>
 public sealed class Door023Game : GameComponent
 {
@@ -18,10 +19,13 @@ public sealed class Door023Game : GameComponent
     private const float COURSE_SECONDS = 35;
 
     /// <summary>A block closer than this ahead of the cube (centre to centre) wants a jump now…</summary>
-    private const float JUMP_AHEAD = 1.95f;
+    private const float JUMP_AHEAD = 2.48f;
 
     /// <summary>…until it reaches the cube, which must be in the air by then.</summary>
     private const float ARRIVED = 0.3f;
+
+    /// <summary>How far above its start the cube may be and still stand on the ground.</summary>
+    private const float ON_GROUND = 0.05f;
 
     public const int GUIDE_GAME_OVER = 4;
     public const int GUIDE_FLY = 8;
@@ -33,21 +37,33 @@ public sealed class Door023Game : GameComponent
     public SceneObject gameovertext = null!;
     public bool once;
 
+    /// <summary>The course was stopped where it stood because the door is not closed.</summary>
+    private bool halted;
+
     protected override void Update()
     {
         if (Game.GetActiveRoomId() != RoomID || !cube.ActiveSelf) return;
-        if (!once)
+        if (!DoorClosed)
         {
-            World.Tweens.MoveLocalX(gameLine, COURSE_END, COURSE_SECONDS).SetEase(Ease.Linear);
-            once = true;
+            if (once && !halted) World.Tweens.Kill(gameLine);
+            halted = once;
+            return;
         }
-        var step = BlockAhead() ? GUIDE_JUMP : GUIDE_FLY;
+        if (!once || halted)
+        {
+            // From where the course stands, at its one speed, to its end.
+            var left = (gameLine.Transform.LocalX - COURSE_END) / (startPositions[1].X - COURSE_END);
+            World.Tweens.MoveLocalX(gameLine, COURSE_END, COURSE_SECONDS * left).SetEase(Ease.Linear);
+            once = true;
+            halted = false;
+        }
+        var step = OnGround() && BlockAhead() ? GUIDE_JUMP : GUIDE_FLY;
         if (GuideState != step) GuideState = step;
     }
 
     public void Click()
     {
-        if (cube.ActiveSelf) cube.GetComponent<RigidBody2D>()?.AddForce(new Vector2(0, 85));
+        if (DoorClosed && cube.ActiveSelf) cube.GetComponent<RigidBody2D>()?.AddForce(new Vector2(0, 85));
     }
 
     public void GameOver()
@@ -61,6 +77,9 @@ public sealed class Door023Game : GameComponent
         gameovertext.SetActive(true);
         GuideState = GUIDE_GAME_OVER;
     }
+
+    private bool OnGround() =>
+        cube.Transform.LocalY <= startPositions[0].Y + ON_GROUND && MathF.Abs(cube.GetComponent<RigidBody2D>()?.LinearVelocity.Y ?? 0) < 0.1f;
 
     /// <summary>Whether a block on the ground is coming close to the cube.</summary>
     private bool BlockAhead()

@@ -9,6 +9,7 @@ public sealed class Door023GameOver : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         controller.cube.SetActive(true);
         controller.gameLine.SetActive(true);
         controller.once = false;

@@ -11,6 +11,7 @@ public sealed class Door023Menu : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         game.SetActive(true);
         menu.SetActive(false);
         Play(Game.sndClick);

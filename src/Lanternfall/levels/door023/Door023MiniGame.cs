@@ -11,6 +11,7 @@ public sealed class Door023MiniGame : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         minigame.SetActive(true);
         World.Tweens.MoveLocalX(minigame, 0, 1.5f);
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;

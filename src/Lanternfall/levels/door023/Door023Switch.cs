@@ -14,7 +14,7 @@ public sealed class Door023Switch : GameComponent
 
     public void Click()
     {
-        if (isSwitched) return;
+        if (isSwitched || !DoorClosed) return;
         isSwitched = true;
         activity.SetActive(true);
         Transform.LocalPosition = new Vector3(-1.833637f, 1.42f, 8);

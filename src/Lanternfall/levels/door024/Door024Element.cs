@@ -13,7 +13,7 @@ public sealed class Door024Element : GameComponent
 
     public void Click()
     {
-        if (isPressed) return;
+        if (isPressed || !DoorClosed) return;
         isPressed = true;
         var plate = controller.burgerController;
         element.SetActive(true);

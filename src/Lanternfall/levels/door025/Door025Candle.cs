@@ -1,11 +1,10 @@
 using Lanternfall.Core;
 using Lanternfall.Engine;
-using Lanternfall.Engine.Tweens;
 using Lanternfall.Inventory;
 
 namespace Lanternfall.Levels.Door025;
 
-/// <summary>The candle on the stool: it cannot be taken until the matches have lit it.</summary>
+/// <summary>The candle on the stool: it cannot be taken until the matches have lit it; its flame then sways (its animation).</summary>
 public sealed class Door025Candle : GameComponent
 {
     public SceneObject flame = null!;
@@ -15,11 +14,6 @@ public sealed class Door025Candle : GameComponent
         // Lit once; later taps on the candle (in its cell too) are the item's own.
         if (flame.ActiveSelf || !UseItem("Matches", Game.sndMatches)) return;
         flame.SetActive(true);
-        World.Tweens.RotateZ(flame, 5, 1f).OnComplete(FlickerBack);
         if (GetComponent<PickedItem>() is { } item) item.Enabled = true;
     }
-
-    private void FlickerBack() => World.Tweens.RotateZ(flame, -5, 1f).OnComplete(FlickerOn);
-
-    private void FlickerOn() => World.Tweens.RotateZ(flame, 5, 1f).OnComplete(FlickerBack);
 }
