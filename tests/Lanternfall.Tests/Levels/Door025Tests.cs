@@ -98,5 +98,8 @@ public class Door025Tests
         foreach (var d in "4728") game.TapInRoom("Keypad/Key" + d);
         Assert.Equal(1, game.Prefs.GetInt("Room026State", 0));
         Assert.False(game.Room.Find("Projector")!.ActiveSelf);
+        // the keypad sliding away takes no tap: one on the doorway right away reaches it
+        var doorway = game.InRoomObject("SwithLevelRegion");
+        Assert.Same(doorway, game.World.HitTest(game.ScreenPoint(doorway))?.SceneObject);
     }
 }
