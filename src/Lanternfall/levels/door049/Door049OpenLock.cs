@@ -36,7 +36,6 @@ public sealed class Door049OpenLock : GameComponent
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() == RoomID && Game.GetDoorState() == GameManager.STATE_DOOR_OPENED) firstDoor.SetActive(false);
         if (!isBegan) return;
         var touches = World.Input.Touches;
         for (var i = 0; i < touches.Count; i++)
