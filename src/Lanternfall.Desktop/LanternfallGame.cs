@@ -45,8 +45,9 @@ public sealed class LanternfallGame : Game
     private float vibrateLeft;
     private float clock;
     private bool captured;
-    private Stack<IEnumerator>? autoplay;
+    private PlaytestRun? playtest;
     private PushInbox? push;
+    private DesktopNotifier? notifier;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
     {
@@ -62,7 +63,7 @@ public sealed class LanternfallGame : Game
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
 
-        if (options.IsScreenshot || FastAutoplay)
+        if (options.IsScreenshot || FastPlaytest)
         {
             // As fast as the machine goes, each frame exactly 1/60 s of game time, at the design size.
             IsFixedTimeStep = false;
@@ -115,11 +116,14 @@ public sealed class LanternfallGame : Game
     private int BannerHeight =>
         !options.IsScreenshot && session?.World.GetService<Lanternfall.Engine.IAdService>() is HouseAdService { BannerVisible: true } ? HouseAdService.BannerHeight : 0;
 
-    /// <summary>Autoplay with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
-    private bool FastAutoplay => options.Autoplay && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+    /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
+    private bool FastPlaytest => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
 
-    /// <summary>Why autoplay stopped short, when it did.</summary>
-    public string? AutoplayError { get; private set; }
+    /// <summary>Why a playtest run (autoplay, a script, the monkey, the contact sheet) stopped short, when it did.</summary>
+    public string? PlaytestError { get; private set; }
+
+    /// <summary>What the playtest run was doing, for an error the game raised meanwhile.</summary>
+    public string? PlaytestDoing => playtest?.Doing;
 
     /// <summary>The frames stepped so far.</summary>
     public int Frames { get; private set; }
@@ -131,8 +135,8 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
-        if (options.Fullscreen && !options.IsScreenshot && !FastAutoplay) FillDisplay();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastAutoplay };
+        if (options.Fullscreen && !options.IsScreenshot && !FastPlaytest) FillDisplay();
+        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
@@ -144,19 +148,23 @@ public sealed class LanternfallGame : Game
             Audio = audio,
             SpriteCache = sprites,
             StartRoom = options.Room,
+            Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
             Clock = new Lanternfall.Engine.SystemClock(options.Now),
             Language = options.Language,
         });
         session.World.AddService(options);
+        if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
+            notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        if (audio is not SilentAudioOutput) session.Content.Sounds?.WarmInBackground();
+        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds)
+            session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         session.Start();
-        if (options.Autoplay) StartAutoplay();
+        if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
     }
 
     /// <summary>
@@ -173,36 +181,21 @@ public sealed class LanternfallGame : Game
         Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
     }
 
-    private void StartAutoplay()
+    /// <summary>The loading bar waits for the sounds being made, the music first.</summary>
+    private static IEnumerable<float> UntilDone(Task work)
     {
-        var player = new Autoplayer(session!.World, FastAutoplay ? AutoplayPace.Fast : AutoplayPace.Human);
-        player.RoomSolved += room =>
-        {
-            Console.Out.WriteLine($"solved room {room}");
-            Console.Out.Flush();
-        };
-        autoplay = new Stack<IEnumerator>();
-        autoplay.Push(player.PlayGame(options.Until));
+        while (!work.IsCompleted) yield return 0.5f;
     }
 
-    /// <summary>One frame of the autoplayer's input; the player's own mouse and keys are left alone meanwhile.</summary>
-    private void AdvanceAutoplay()
+    /// <summary>One frame of the playtest run's input; the player's own mouse and keys are left alone meanwhile.</summary>
+    private void AdvancePlaytest()
     {
-        bool running;
-        try
-        {
-            running = FrameRoutine.Advance(autoplay!);
-        }
-        catch (AutoplayException e)
-        {
-            AutoplayError = e.Message;
-            platform.LogFileOnly($"autoplay: {e.Message}");
-            running = false;
-        }
-        if (running) return;
-        autoplay = null;
+        if (playtest!.Advance()) return;
+        PlaytestError = playtest.Error;
+        if (PlaytestError != null) platform.LogFileOnly($"playtest: {PlaytestError}");
+        playtest = null;
         session!.Shutdown();
-        if (options.ExitWhenDone || AutoplayError != null) Exit();
+        if (options.QuitsWhenDone || PlaytestError != null) Exit();
     }
 
     protected override void Update(GameTime gameTime)
@@ -216,11 +209,14 @@ public sealed class LanternfallGame : Game
         }
         else
         {
-            seconds = FastAutoplay ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
-            if (autoplay != null) AdvanceAutoplay();
-            else if (!options.Autoplay) ReadInput(seconds);
+            seconds = FastPlaytest ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+            if (playtest != null) AdvancePlaytest();
+            else if (!options.IsPlaytest) ReadInput(seconds);
+            // The monkey looks at the game's state, not its picture: offscreen it draws nothing.
+            if (FastPlaytest && options.Monkey != null) SuppressDraw();
         }
         push?.Poll();
+        notifier?.Poll();
         session.Step(seconds);
         Frames++;
         clock += seconds;
@@ -318,10 +314,11 @@ public sealed class LanternfallGame : Game
         var changed = renderer.EnsureTarget(quality);
         renderer.Text.BeginFrame(changed);
         var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
-        // A still picture is drawn afresh now and then all the same, and the screenshot always is.
-        if (capture || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
+        var wanted = playtest is { WantsPicture: true };
+        // A still picture is drawn afresh now and then all the same, and a screenshot always is.
+        if (capture || wanted || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
         // The first picture, the loading screen, comes whole, as does a screenshot.
-        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture);
+        var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
         firstShown = true;
 
         if (capture)
@@ -330,6 +327,11 @@ public sealed class LanternfallGame : Game
             WriteScreenshot(options.ScreenshotFile!);
             Exit();
         }
+        if (wanted)
+        {
+            var pixels = renderer.ReadPicture(out var width, out var height);
+            playtest!.Deliver(pixels, width, height);
+        }
 
         var shake = System.Numerics.Vector2.Zero;
         if (vibrateLeft > 0)
@@ -337,7 +339,7 @@ public sealed class LanternfallGame : Game
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        var finger = autoplay != null && !FastAutoplay ? session.World.Input : null;
+        var finger = playtest != null && !FastPlaytest ? session.World.Input : null;
         var ring = SecondFingerRing(session.World.Input);
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         // When nothing on screen changed, the window keeps showing the last frame.
@@ -363,11 +365,13 @@ public sealed class LanternfallGame : Game
 
     /// <summary>
     /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
-    /// keep the renderer and the sprites at work in every room while the play runs at full speed.
+    /// keep the renderer and the sprites at work in every room while the play runs at full speed
+    /// (and every frame whose picture a script or the contact sheet asked for).
     /// </summary>
     public const int FastAutoplayDrawEvery = 10;
 
-    protected override bool BeginDraw() => (!FastAutoplay || Frames % FastAutoplayDrawEvery == 0) && base.BeginDraw();
+    protected override bool BeginDraw() =>
+        (!FastPlaytest || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
 
     protected override void EndDraw()
     {

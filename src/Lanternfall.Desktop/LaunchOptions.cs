@@ -49,8 +49,29 @@ public sealed class LaunchOptions
 
     public bool IsScreenshot => ScreenshotFile != null;
 
+    /// <summary>A script in the walkthrough format to play, then quit.</summary>
+    public string? PlayFile { get; private set; }
+
+    /// <summary>Where to write the picture of the menu, the level grid and every room.</summary>
+    public string? ContactSheetFile { get; private set; }
+
+    /// <summary>Random inputs to play in each room.</summary>
+    public int? Monkey { get; private set; }
+
+    /// <summary>The monkey's seed; without --seed one is picked from the clock and printed.</summary>
+    public int Seed { get; private set; } = Environment.TickCount & 0xFFFF;
+
+    /// <summary>The game plays without a person: autoplay, a script, the monkey or the contact sheet.</summary>
+    public bool IsPlaytest => Autoplay || PlayFile != null || Monkey != null || ContactSheetFile != null;
+
+    /// <summary>The run quits by itself when it is over (autoplay only with --exit-when-done).</summary>
+    public bool QuitsWhenDone => ExitWhenDone || PlayFile != null || Monkey != null || ContactSheetFile != null;
+
     /// <summary>The local date and time the game starts at (it runs on from there), for playtesting the daily bonus.</summary>
     public DateTime? Now { get; private set; }
+
+    /// <summary>Print the reminders scheduled in the data folder and exit.</summary>
+    public bool ListNotifications { get; private set; }
 
     /// <summary>With the <c>push JSON</c> command: the message to drop into the data folder's inbox (the game is not started).</summary>
     public string? PushPayload { get; private set; }
@@ -64,17 +85,23 @@ public sealed class LaunchOptions
         new("--system-lang", "CODE", "act as if the system's language were CODE (en, ru, de, zh, ...): the consent screen and reminders follow it", static (o, v) => o.SystemLanguage = ParseSystemLanguage(v)),
         new("--data-dir", "DIR", "keep preferences and the log here (default: $XDG_DATA_HOME/lanternfall or ~/.local/share/lanternfall)", static (o, v) => o.DataDir = ParseDir(v)),
         new("--room", "N", $"start in room N ({MinRoom}-{MaxRoom}), unlocking it", static (o, v) => o.Room = ParseInt("--room", v, MinRoom, MaxRoom)),
-        new("--screenshot", "FILE", "render without a visible window, write the picture to FILE as PNG and exit", static (o, v) => o.ScreenshotFile = ParseFile(v)),
+        new("--screenshot", "FILE", "render without a visible window, write the picture to FILE as PNG and exit", static (o, v) => o.ScreenshotFile = ParseFile("--screenshot", v)),
         new("--frames", "N", $"with --screenshot: frames to run first, 1/60 s each (default {DefaultScreenshotFrames})", static (o, v) => { o.Frames = ParseInt("--frames", v, 1, 1_000_000); o.framesGiven = true; }),
         new("--fullscreen", null, "fill the screen", static (o, _) => o.Fullscreen = true),
+        new("--notifications", null, "print the reminders scheduled in the data folder and exit", static (o, _) => o.ListNotifications = true),
         new("--mute", null, "play no sound", static (o, _) => o.Mute = true),
         new("--autoplay", null, "let the game play itself", static (o, _) => o.Autoplay = true),
         new("--until", "N", $"with --autoplay: stop after room N ({MinRoom}-{MaxRoom})", static (o, v) => o.Until = ParseInt("--until", v, MinRoom, MaxRoom)),
         new("--exit-when-done", null, "with --autoplay: quit when the run is over", static (o, _) => o.ExitWhenDone = true),
+        new("--play", "FILE", "play a script in the walkthrough format from the current progress, printing each step; exit 1 at the first that fails", static (o, v) => o.PlayFile = ParseFile("--play", v)),
+        new("--contact-sheet", "FILE", "write the menu, the level grid and every room (or the --room) as one PNG of thumbnails and exit", static (o, v) => o.ContactSheetFile = ParseFile("--contact-sheet", v)),
+        new("--monkey", "N", "play N random inputs in every room (or the --room), checking the game's rules after each; exit 1 naming the seed and input that broke one", static (o, v) => o.Monkey = ParseInt("--monkey", v, 1, 100_000_000)),
+        new("--seed", "S", "with --monkey: the seed that picks the inputs (default: from the clock)", static (o, v) => { o.Seed = ParseInt("--seed", v, 0, int.MaxValue); o.seedGiven = true; }),
         new("--now", "YYYY-MM-DDTHH:MM", "start the game's clock at this local time (the daily bonus)", static (o, v) => o.Now = ParseNow(v)),
     ];
 
     private bool framesGiven;
+    private bool seedGiven;
 
     /// <summary>The option names, in the order the help lists them.</summary>
     public static IEnumerable<string> Names => Table.Select(static o => o.Name);
@@ -125,6 +152,11 @@ public sealed class LaunchOptions
         if (options.framesGiven && !options.IsScreenshot) throw new UsageException("--frames only applies with --screenshot");
         if (options.Until != null && !options.Autoplay) throw new UsageException("--until only applies with --autoplay");
         if (options.ExitWhenDone && !options.Autoplay) throw new UsageException("--exit-when-done only applies with --autoplay");
+        if (options.seedGiven && options.Monkey == null) throw new UsageException("--seed only applies with --monkey");
+        var runs = new[] { options.Autoplay, options.PlayFile != null, options.Monkey != null, options.ContactSheetFile != null };
+        if (runs.Count(static r => r) > 1) throw new UsageException("choose one of --autoplay, --play, --monkey and --contact-sheet");
+        if (options.IsScreenshot && options.IsPlaytest && !options.Autoplay) throw new UsageException("--screenshot does not go with --play, --monkey or --contact-sheet");
+        if (options.PlayFile != null && !File.Exists(options.PlayFile)) throw new UsageException($"--play: no file '{options.PlayFile}'");
         return options;
     }
 
@@ -182,11 +214,11 @@ public sealed class LaunchOptions
         return Path.GetFullPath(value);
     }
 
-    private static string ParseFile(string value)
+    private static string ParseFile(string name, string value)
     {
-        if (value.Trim().Length == 0) throw new UsageException("--screenshot needs a file name");
+        if (value.Trim().Length == 0) throw new UsageException($"{name} needs a file name");
         var full = Path.GetFullPath(value);
-        if (Directory.Exists(full)) throw new UsageException($"--screenshot wants a file, and '{value}' is a folder");
+        if (Directory.Exists(full)) throw new UsageException($"{name} wants a file, and '{value}' is a folder");
         return full;
     }
 }

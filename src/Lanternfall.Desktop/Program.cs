@@ -35,21 +35,28 @@ namespace Lanternfall.Desktop
             }
 
             if (options.PushPayload != null) return DropPush(options);
+            if (options.ListNotifications)
+            {
+                var schedule = new Lanternfall.Services.NotificationFile(Path.Combine(options.DataDir, "notifications.json"), new Lanternfall.Engine.SystemClock(), Console.Error.WriteLine);
+                foreach (var line in Services.DesktopNotifier.Describe(schedule)) Console.Out.WriteLine(line);
+                return ExitOk;
+            }
 
             DesktopPlatform? platform = null;
             LanternfallGame? game = null;
             try
             {
-                platform = new DesktopPlatform(options.SystemLanguage, options.DataDir);
+                // The monkey taps every button there is; the links it hits open no browser.
+                platform = new DesktopPlatform(options.SystemLanguage, options.DataDir, launch: options.Monkey != null ? static _ => true : null);
                 Sdl.Init();
                 // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
                 if (options.IsScreenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
                     Sdl.SetHint("SDL_VIDEODRIVER", "offscreen");
                 game = new LanternfallGame(options, platform);
                 game.Run();
-                if (game.AutoplayError != null)
+                if (game.PlaytestError != null)
                 {
-                    Console.Error.WriteLine($"lanternfall: autoplay stopped: {game.AutoplayError}");
+                    Console.Error.WriteLine($"lanternfall: {RunName(options)} stopped: {game.PlaytestError}");
                     return ExitFailed;
                 }
                 if (options.IsScreenshot)
@@ -68,6 +75,7 @@ namespace Lanternfall.Desktop
             {
                 var what = game == null || game.Frames == 0 ? "cannot start" : $"stopped by an error in frame {game.Frames}";
                 var message = $"{what}: {e.GetType().Name}: {e.Message}";
+                if (game?.PlaytestDoing is { } doing) message += $" (during {doing})";
                 if (platform != null)
                 {
                     platform.Log(message);
@@ -85,6 +93,9 @@ namespace Lanternfall.Desktop
                 game?.Dispose();
             }
         }
+
+        private static string RunName(LaunchOptions options) =>
+            options.PlayFile != null ? "play" : options.Monkey != null ? "monkey" : options.ContactSheetFile != null ? "contact sheet" : "autoplay";
 
         private static int DropPush(LaunchOptions options)
         {

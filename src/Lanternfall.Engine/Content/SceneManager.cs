@@ -35,12 +35,37 @@ public sealed class SceneManager
         ActiveIndex = index;
     }
 
+    /// <summary>
+    /// More work a scene's load waits for before the scene replaces the old one (the templates and
+    /// sounds it will want at once), each a series of progress values from 0 to 1.
+    /// </summary>
+    public void PrepareAlong(int index, Func<IEnumerable<float>> work)
+    {
+        if (!along.TryGetValue(index, out var list)) along[index] = list = [];
+        list.Add(work);
+    }
+
+    /// <summary>A template's sprites, readied as part of a scene's load.</summary>
+    public void PrepareAlong(int index, string templatePath) =>
+        PrepareAlong(index, () => world.Content.Templates.Get(templatePath).Prepare(world.Content));
+
+    private readonly Dictionary<int, List<Func<IEnumerable<float>>>> along = new();
+
+    /// <summary>The scene's own template first, then what is prepared along with it; the progress runs over all of it.</summary>
+    private IEnumerable<float> PrepareAll(int index, string path)
+    {
+        var works = new List<Func<IEnumerable<float>>> { () => world.Content.Templates.Get(path).Prepare(world.Content) };
+        if (along.TryGetValue(index, out var more)) works.AddRange(more);
+        for (var i = 0; i < works.Count; i++)
+            foreach (var p in works[i]()) yield return (i + Math.Clamp(p, 0f, 1f)) / works.Count;
+    }
+
     public SceneLoadOperation LoadSceneAsync(int index)
     {
         loading = new SceneLoadOperation();
         loadingPath = scenes[index];
         ActiveIndex = index;
-        preparation = world.Content.Templates.Get(loadingPath).Prepare(world.Content).GetEnumerator();
+        preparation = PrepareAll(index, loadingPath).GetEnumerator();
         // While the bar fills, every other template compiles on a worker, so no room waits for its own.
         world.Content.Templates.CompileAllInBackground();
         return loading;

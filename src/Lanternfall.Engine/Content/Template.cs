@@ -91,6 +91,12 @@ internal sealed class TemplateNode
     /// <summary>The object of an included template that this node overrides by name, if any.</summary>
     public TemplateNode? Base;
 
+    /// <summary>
+    /// 'own-sprite: Wall': this object shows the sprite of that name from the folder of each template
+    /// that includes this one (unless that template gives the object a sprite itself).
+    /// </summary>
+    public string? OwnSprite;
+
     /// <summary>The line of a size, colour, alpha or flip given with no sprite of its own, checked once overrides are known.</summary>
     public long SpriteKeysLine;
     public List<ComponentSpec> Components = new();

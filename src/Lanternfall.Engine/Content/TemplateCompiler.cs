@@ -22,7 +22,7 @@ internal sealed class TemplateCompiler
     {
         "path", "name", "tag", "active", "layer", "position", "scale", "rotation", "sprite", "size", "color",
         "alpha", "flip", "text", "collider", "click", "press", "release", "up", "template", "components",
-        "children", "animator",
+        "children", "animator", "own-sprite",
     };
 
     private readonly string file;
@@ -79,6 +79,7 @@ internal sealed class TemplateCompiler
                 case "scale": node.Scale = v is YamlScalarNode ? new Vector3((float)Convert(v, typeof(float))) : Vector(v, 3, 1); break;
                 case "rotation": node.Rotation = v is YamlScalarNode ? new Vector3(0, 0, (float)Convert(v, typeof(float))) : Vector(v, 3, 0); break;
                 case "sprite": sprite.Members.Add(Member(typeof(SpriteRenderer), "Sprite", v, line)); includeKeys = true; break;
+                case "own-sprite": node.OwnSprite = Text(v); break;
                 case "size": sprite.Members.Add(Member(typeof(SpriteRenderer), "Size", v, line)); break;
                 case "color": sprite.Members.Add(Member(typeof(SpriteRenderer), "Color", v, line)); break;
                 case "alpha":
@@ -124,7 +125,11 @@ internal sealed class TemplateCompiler
             node.Components.Insert(0, sprite);
         }
         if (node.Name.Length == 0 && !isRoot && node.Include == null) throw Error(map.Start.Line, "an object needs a name");
-        if (node.Include != null) LinkOverrides(node, node.Include.Root);
+        if (node.Include != null)
+        {
+            LinkOverrides(node, node.Include.Root);
+            GiveOwnSprites(node, node.Include.Root, map.Start.Line);
+        }
         if (isRoot) Complete(node);
         return node;
     }
@@ -139,6 +144,36 @@ internal sealed class TemplateCompiler
             LinkOverrides(child, target);
         }
     }
+
+    /// <summary>
+    /// Objects of the included template marked 'own-sprite' get that sprite from this template's
+    /// folder, through an override (made here when the template has none) that gives no sprite itself.
+    /// </summary>
+    private void GiveOwnSprites(TemplateNode node, TemplateNode included, long line)
+    {
+        foreach (var target in included.Children)
+        {
+            if (!NeedsOwnSprite(target)) continue;
+            var child = node.Children.FirstOrDefault(c => c.Base == target);
+            if (child == null)
+            {
+                child = new TemplateNode { Name = target.Name, Base = target, Active = target.Active, Line = line };
+                // In the included template's order, ahead of what this template adds: built as if written first.
+                var at = node.Children.FindIndex(c => c.Base == null || included.Children.IndexOf(c.Base) > included.Children.IndexOf(target));
+                node.Children.Insert(at < 0 ? node.Children.Count : at, child);
+            }
+            if (target.OwnSprite is { } name && child.Active && !child.Components.Any(c => c.Type == typeof(SpriteRenderer) && c.Members.Any(m => m.Member.Name == "Sprite")))
+            {
+                var sprite = child.Components.FirstOrDefault(c => c.Type == typeof(SpriteRenderer));
+                if (sprite == null) child.Components.Insert(0, sprite = new ComponentSpec { Type = typeof(SpriteRenderer), Line = line });
+                sprite.Members.Add(Member(typeof(SpriteRenderer), "Sprite", new YamlScalarNode(name), line));
+                child.SpriteKeysLine = 0; // an alpha or colour the template gives now has its sprite
+            }
+            GiveOwnSprites(child, target, line);
+        }
+    }
+
+    private static bool NeedsOwnSprite(TemplateNode node) => node.OwnSprite != null || node.Children.Any(NeedsOwnSprite);
 
     /// <summary>
     /// Once every override is linked: sprite keys need a sprite, bindings a UI item, and a component

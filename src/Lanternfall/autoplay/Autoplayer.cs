@@ -28,7 +28,6 @@ public sealed class Autoplayer
     private const float Timeout = 10f;
 
     /// <summary>How long an expectation may take to come true: a flight into the inventory, a short tween.</summary>
-    private const float ExpectTimeout = 1f;
     private static readonly Vector3 Upright = new(0, -1, 0);
     private readonly World world;
     private readonly AutoplayPace pace;
@@ -54,13 +53,7 @@ public sealed class Autoplayer
     /// <summary>Plays from the current progress until the last built room is solved, or room <paramref name="until"/>.</summary>
     public IEnumerator PlayGame(int? until = null)
     {
-        // A first start asks for consent: accept it as a player would.
-        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
-        {
-            yield return Pause(0.5f);
-            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
-        }
-        yield return WaitUntil(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+        yield return ReachTheGame();
         var gm = Manager!;
         var progress = ProgressKeys.LastOpenedRoom(world.Preferences);
         if (until < progress && gm.GetActiveRoom() == gm.menuRoom)
@@ -109,91 +102,177 @@ public sealed class Autoplayer
 
     private IEnumerator PlaySteps(SceneObject room, Walkthrough walkthrough, string what)
     {
-        foreach (var step in walkthrough.Steps)
+        foreach (var step in walkthrough.Steps) yield return PlayStep(room, walkthrough, step, what);
+    }
+
+    /// <summary>Plays one step of a walkthrough in its room (or promo level); what names the place in messages.</summary>
+    public IEnumerator PlayStep(SceneObject room, Walkthrough walkthrough, WalkthroughStep step, string? what = null)
+    {
+        scope = () => room;
+        yield return Pause(pace.PauseSeconds);
+        yield return ClosePopUps();
+        yield return Step(step, $"{what ?? $"room {walkthrough.Room}"}, {Path.GetFileName(walkthrough.File)} line {step.Line}");
+    }
+
+    /// <summary>
+    /// From the start of the program to the game scene standing ready: a first start's consent is
+    /// accepted as a player would. Loading takes the machine's time, not the game's, so the wait is
+    /// bounded by the clock on the wall.
+    /// </summary>
+    public IEnumerator ReachTheGame()
+    {
+        if (world.Find("Consent") is { } consent && !world.Preferences.HasKey(Services.ConsentScreen.ConsentKey))
         {
-            var where = $"{what}, {Path.GetFileName(walkthrough.File)} line {step.Line}";
+            yield return Pause(0.5f);
+            yield return Tap(() => consent.Find("Accept"), "ACCEPT on the consent screen");
+        }
+        yield return WaitWhileLoading(() => Manager is { } gm && gm.World == world && gm.activeRoom != null && gm.GetGameState() == GameManager.STATE_READY, "the game to start");
+    }
+
+    /// <summary>Raised as each step of a script starts.</summary>
+    public event Action<WalkthroughStep>? StepStarted;
+
+    /// <summary>
+    /// Plays a script from wherever the game stands, once it is ready: each step in turn, a failed
+    /// expectation or a missing object ending it with an <see cref="AutoplayException"/> that names the line.
+    /// </summary>
+    public IEnumerator PlayScript(Walkthrough script)
+    {
+        yield return ReachTheGame();
+        scope = () => Manager?.GetActiveRoom();
+        foreach (var step in script.Steps)
+        {
+            StepStarted?.Invoke(step);
             yield return Pause(pace.PauseSeconds);
             yield return ClosePopUps();
-            switch (step.Kind)
-            {
-                case StepKind.Tap:
-                    yield return Tap(() => Tappable(room.Find(step.Target)), $"'{step.Target}' ({where})");
-                    break;
-                case StepKind.Item:
-                    yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
-                    yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
-                    break;
-                case StepKind.Keypad:
-                    foreach (var key in step.Target)
-                    {
-                        var name = "Key" + key;
-                        yield return Tap(() => KeypadKey(room, name), $"keypad key {key} ({where})");
-                        yield return Pause(pace.PauseSeconds / 2);
-                    }
-                    break;
-                case StepKind.Drag:
-                    yield return Drag(room, step, where);
-                    break;
-                case StepKind.Shake:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
-                        world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Tilt:
-                    for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
-                    {
-                        world.Input.Acceleration = step.Point;
-                        yield return null;
-                    }
-                    world.Input.Acceleration = Upright;
-                    break;
-                case StepKind.Wait:
-                    yield return Pause(step.Seconds);
-                    break;
-                case StepKind.Pin:
-                {
-                    SceneObject? target = null;
-                    yield return WaitUntil(() => (target = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
-                    pinnedAt = ScreenOf(target!);
-                    world.Input.SetFinger(1, pinnedAt, true);
-                    yield return null;
-                    break;
-                }
-                case StepKind.Unpin:
-                    world.Input.SetFinger(1, pinnedAt, false);
-                    yield return null;
-                    break;
-                case StepKind.Expect:
-                    foreach (var (key, value) in step.Expected)
-                        yield return Expect(room, key, value, where);
-                    break;
-            }
+            yield return Step(step, $"{Path.GetFileName(script.File)} line {step.Line}: {step}");
         }
     }
 
-    private IEnumerator Expect(SceneObject room, string key, int value, string where)
+    /// <summary>Where the steps' paths start: the room (or mini-level) being played, or for a script whatever room the player stands in.</summary>
+    private Func<SceneObject?> scope = static () => Manager?.GetActiveRoom();
+
+    /// <summary>Writes the picture on screen under a name; set by a host that can draw.</summary>
+    public Action<string>? Screenshot { get; init; }
+
+    private IEnumerator Step(WalkthroughStep step, string where)
     {
-        for (float t = 0; Actual(room, key) != value; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f))
+        var gm = Manager ?? throw new AutoplayException("no game is running");
+        switch (step.Kind)
         {
-            if (t > ExpectTimeout) throw new AutoplayException($"expected {key} {value}, but it is {Actual(room, key)} ({where})");
+            case StepKind.Tap:
+                yield return Tap(() => Tappable(Find(step.Target)), $"'{step.Target}' ({where})");
+                break;
+            case StepKind.Item:
+                yield return WaitUntil(() => CellOf(step.Target) != null, $"item '{step.Target}' in the inventory ({where})");
+                yield return Tap(() => CellOf(step.Target)?.SceneObject, $"item '{step.Target}' ({where})");
+                break;
+            case StepKind.Keypad:
+                foreach (var key in step.Target)
+                {
+                    var name = "Key" + key;
+                    yield return Tap(() => KeypadKey(scope(), name), $"keypad key {key} ({where})");
+                    yield return Pause(pace.PauseSeconds / 2);
+                }
+                break;
+            case StepKind.Drag:
+                yield return Drag(step, where);
+                break;
+            case StepKind.Shake:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    var phase = (int)(t * 20) % 2 == 0 ? 1 : -1;
+                    world.Input.Acceleration = new Vector3(2.5f * phase, -1 - 1.5f * phase, 0);
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Tilt:
+                for (float t = 0; t < step.Seconds; t += world.Time.UnscaledDeltaTime)
+                {
+                    world.Input.Acceleration = step.Point;
+                    yield return null;
+                }
+                world.Input.Acceleration = Upright;
+                break;
+            case StepKind.Wait:
+                yield return Pause(step.Seconds);
+                break;
+            case StepKind.Pin:
+            {
+                SceneObject? target = null;
+                yield return WaitUntil(() => (target = Tappable(Find(step.Target))) != null, $"'{step.Target}' to pin ({where})");
+                pinnedAt = ScreenOf(target!);
+                world.Input.SetFinger(1, pinnedAt, true);
+                yield return null;
+                break;
+            }
+            case StepKind.Unpin:
+                world.Input.SetFinger(1, pinnedAt, false);
+                yield return null;
+                break;
+            case StepKind.Key:
+                world.Input.PressBack();
+                yield return null;
+                break;
+            case StepKind.Screenshot:
+                (Screenshot ?? throw new AutoplayException($"screenshots need the game's window ({where})"))(step.Target);
+                yield return null;
+                break;
+            case StepKind.Expect:
+                foreach (var expect in step.Expected) yield return Expect(expect, where);
+                break;
+        }
+    }
+
+    private IEnumerator Expect(Expectation expect, string where)
+    {
+        for (float t = 0; Actual(expect) != expect.Value; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f))
+        {
+            if (t >= expect.Seconds)
+                throw new AutoplayException($"{where}: it is {Actual(expect) ?? "missing"} after {expect.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
             yield return null;
         }
     }
 
-    /// <summary>The guide's step of the room, or a preference (0 when it is not set).</summary>
-    private int Actual(SceneObject room, string key) =>
-        key == "guide" ? room.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State") ?? 0 : world.Preferences.GetInt(key, 0);
+    /// <summary>What an expectation looks at, as text; null when there is nothing to look at.</summary>
+    private string? Actual(Expectation expect)
+    {
+        var gm = Manager;
+        switch (expect.Kind)
+        {
+            case ExpectKind.Pref:
+                return world.Preferences.GetInt(expect.Subject, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            case ExpectKind.Room:
+                return gm == null ? null : (gm.GetActiveRoom() == gm.menuRoom ? 0 : gm.GetActiveRoomId()).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            case ExpectKind.Game:
+                return gm == null ? null : Walkthrough.GameStates[gm.GetGameState()];
+            case ExpectKind.Door:
+                return gm == null ? null : Walkthrough.DoorStates[gm.GetDoorState()];
+            case ExpectKind.Text:
+                return Find(expect.Subject)?.GetComponent<Engine.Rendering.TextLabel>()?.Text;
+            case ExpectKind.Guide:
+                return scope()?.GetComponent<RoomController>()?.tutorialAnimator?.GetInteger("State").ToString(System.Globalization.CultureInfo.InvariantCulture);
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>An object by path in the active room, else anywhere in the scene by its first name.</summary>
+    private SceneObject? Find(string path)
+    {
+        if (scope()?.Find(path) is { } inRoom) return inRoom;
+        var slash = path.IndexOf('/');
+        var top = world.Find(slash < 0 ? path : path[..slash]);
+        return slash < 0 ? top : top?.Find(path[(slash + 1)..]);
+    }
 
     private static SceneObject? Tappable(SceneObject? obj) =>
         obj != null && obj.ActiveInHierarchy && obj.GetComponent<Collider2D>() is { IsActiveAndEnabled: true } ? obj : null;
 
-    private static SceneObject? KeypadKey(SceneObject room, string key)
+    private static SceneObject? KeypadKey(SceneObject? room, string key)
     {
-        var pad = room.Find("Keypad");
+        var pad = room?.Find("Keypad");
         if (pad?.GetComponent<Engine.Animation.Animator>() is not { } a || a.GetCurrentStateName(0) != "KeyboardShown") return null;
         return Tappable(pad.Find(key));
     }
@@ -207,7 +286,10 @@ public sealed class Autoplayer
         return null;
     }
 
-    private Vector2 ScreenOf(SceneObject obj)
+    private Vector2 ScreenOf(SceneObject obj) => ScreenOf(world, obj);
+
+    /// <summary>Where a finger taps an object: its collider's centre (else its position) on the screen, in design pixels.</summary>
+    public static Vector2 ScreenOf(World world, SceneObject obj)
     {
         var camera = obj.EffectiveLayer == RenderLayer.Interface ? world.InterfaceCamera : world.MainCamera;
         var c = obj.GetComponent<Collider2D>();
@@ -228,30 +310,39 @@ public sealed class Autoplayer
         yield return null;
     }
 
-    private IEnumerator Drag(SceneObject room, WalkthroughStep step, string where)
+    private IEnumerator Drag(WalkthroughStep step, string where)
     {
         SceneObject? from = null;
-        yield return WaitUntil(() => (from = Tappable(room.Find(step.Target))) != null, $"'{step.Target}' to drag ({where})");
+        yield return WaitUntil(() => (from = Tappable(Find(step.Target))) != null, $"'{step.Target}' to drag ({where})");
         var start = ScreenOf(from!);
         Vector2 end;
         if (step.To != null)
         {
-            var to = room.Find(step.To) ?? throw new AutoplayException($"no '{step.To}' to drag to ({where})");
+            var to = Find(step.To) ?? throw new AutoplayException($"no '{step.To}' to drag to ({where})");
             end = ScreenOf(to);
         }
         else
         {
+            var room = scope() ?? throw new AutoplayException($"no room to drag in ({where})");
             var w = room.Transform.TransformPoint(new Vector2(step.Point.X, step.Point.Y));
             end = world.MainCamera.WorldToScreen(new Vector3(w, 0));
         }
+        var points = new List<Vector2> { start };
+        foreach (var path in step.Through)
+            points.Add(ScreenOf(Find(path) ?? throw new AutoplayException($"no '{path}' to drag over ({where})")));
+        points.Add(end);
         yield return Glide(start);
         world.Input.SetPointer(start, true);
         yield return null;
-        var frames = Math.Max(4, (int)(step.Seconds / 0.0167f));
-        for (var i = 1; i <= frames; i++)
+        // The time is shared out over the legs, each leg at least four frames.
+        var frames = Math.Max(4, (int)(step.Seconds / (points.Count - 1) / 0.0167f));
+        for (var leg = 1; leg < points.Count; leg++)
         {
-            world.Input.SetPointer(Vector2.Lerp(start, end, i / (float)frames), true);
-            yield return null;
+            for (var i = 1; i <= frames; i++)
+            {
+                world.Input.SetPointer(Vector2.Lerp(points[leg - 1], points[leg], i / (float)frames), true);
+                yield return null;
+            }
         }
         yield return null;
         world.Input.SetPointer(end, false);
@@ -262,7 +353,8 @@ public sealed class Autoplayer
     /// What pops up over the game is dealt with as a player would: a full-screen ad closed with its
     /// button, the daily bonus collected.
     /// </summary>
-    private IEnumerator ClosePopUps()
+    /// <summary>Closes an advertisement card or the daily bonus if one shows, as a player would.</summary>
+    public IEnumerator ClosePopUps()
     {
         var close = world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>()?.SceneObject.Find("Close");
         if (close == null && world.Find("BonusWindow")?.Find("Panel/Collect") is { ActiveInHierarchy: true } collect) close = collect;
@@ -294,6 +386,19 @@ public sealed class Autoplayer
     {
         for (float t = 0; t < seconds; t += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f)) yield return null;
     }
+
+    /// <summary>Loading is work on the machine's threads, not game time: its patience is counted in real seconds.</summary>
+    private static IEnumerator WaitWhileLoading(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > LoadingTimeoutSeconds) throw new AutoplayException($"gave up waiting for {what}");
+            yield return null;
+        }
+    }
+
+    private const double LoadingTimeoutSeconds = 60;
 
     private IEnumerator WaitUntil(Func<bool> condition, string what)
     {

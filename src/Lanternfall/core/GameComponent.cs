@@ -1,4 +1,5 @@
 using Lanternfall.Engine;
+using Lanternfall.Engine.Animation;
 using Lanternfall.Engine.Audio;
 
 namespace Lanternfall.Core;
@@ -59,6 +60,19 @@ public abstract class GameComponent : Component
     {
         get => Room.tutorialAnimator?.GetInteger("State") ?? 0;
         set => Room.tutorialAnimator?.SetInteger("State", value);
+    }
+
+    /// <summary>
+    /// A room's free gesture hint (an animator with "ActionHint"): shown once the player is in the
+    /// room, put away whenever the guide is on screen. Call it every frame with whether it has been
+    /// shown; it answers that for the next frame.
+    /// </summary>
+    protected bool ShowGestureHint(Animator? actionHint, bool shown)
+    {
+        if (Game.GetActiveRoomId() != RoomID) return shown;
+        if (!shown) actionHint?.SetInteger("ActionHint", 1);
+        if (Room.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint?.SetInteger("ActionHint", 0);
+        return true;
     }
 
     /// <summary>The room-completion step: opens the door (if it is closed) and records the progress.</summary>

@@ -42,6 +42,7 @@ public sealed class GameManager : Component
     public readonly Vector3 openedRoomTargetLocalScale = new(2.5f, 2.5f, 2.5f);
     public readonly float timeToSwitchRooms = 1f;
     public SceneObject? menuRoom;
+
     public SceneObject? activeRoom;
     public SceneObject? backRoom;
     public SceneObject? doors;
@@ -164,13 +165,19 @@ public sealed class GameManager : Component
     /// <summary>Playtesting: walks straight into the room the host asked for, unlocking it.</summary>
     private void EnterStartRoom()
     {
-        if (World.GetService<GameSessionOptions>()?.StartRoom is not { } room) return;
+        if (World.GetService<GameSessionOptions>()?.StartRoom is { } room) EnterRoom(room);
+    }
+
+    /// <summary>Playtesting: from the ready menu, unlocks a room and walks into it; false when there is no such room.</summary>
+    public bool EnterRoom(int room)
+    {
         var path = ProgressKeys.TemplatePath(room);
-        if (!World.Content.Templates.Contains(path)) return;
+        if (!World.Content.Templates.Contains(path)) return false;
         World.Preferences.SetInt(ProgressKeys.RoomState(room), 1);
         World.Preferences.Save();
         menuController?.HideMainMenu();
         ContinueGame(path);
+        return true;
     }
 
     public void ContinueGame() => ContinueGame(null);
@@ -210,6 +217,12 @@ public sealed class GameManager : Component
     {
         if (gameState == STATE_READY) OnShowMenu();
     }
+
+    /// <summary>
+    /// A menu button may start the walk into a room: the door is closed and no walk runs. The menu
+    /// door closes at once on the way back, so the door alone would let a second walk start then.
+    /// </summary>
+    public bool CanEnterRoom() => doorState == STATE_DOOR_CLOSED && gameState == STATE_READY;
 
     public void SetDoorState(int targetState) => doorState = targetState;
     public int GetDoorState() => doorState;

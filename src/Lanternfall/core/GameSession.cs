@@ -56,6 +56,8 @@ public sealed class GameSession
             Seed = options.Seed,
         });
         foreach (var scene in Scenes) World.Scenes.BuildOrder.Add(scene);
+        // The game scene opens on the menu room: its sprites are ready before the bar is full.
+        World.Scenes.PrepareAlong(1, "MenuRoom");
         World.AddService(options);
         Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
             options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);

@@ -17,7 +17,7 @@ public abstract class TouchFollowDrag : UiItemControl
 
     protected override void OnPress()
     {
-        if (isBtnActive) return;
+        if (isBtnActive || !DoorClosed) return;
         World.Input.InputUpdate += OnInputUpdate;
         isBtnActive = true;
         offset = Transform.Position - TouchWorldPosition();

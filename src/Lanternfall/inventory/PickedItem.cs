@@ -67,6 +67,7 @@ public sealed class PickedItem : UiItemControl
                 tutorialValue = stateOnSelect;
                 break;
             case STATE_ON_SCENE:
+                if (!DoorClosed) return; // the room takes no more input once its door opens
                 tutorialValue = stateOnPickup;
                 var cell = inventoryController?.GetFreeCell();
                 if (cell != null) SendTo(cell);

@@ -17,7 +17,7 @@ public sealed class MenuContinueButton : UiItemControl
     protected override void OnClick()
     {
         var gm = gameManager ?? GameManager.Instance;
-        if (gm == null || gm.GetDoorState() != GameManager.STATE_DOOR_CLOSED) return;
+        if (gm == null || !gm.CanEnterRoom()) return;
         var room = ProgressKeys.LastOpenedRoom(World.Preferences);
         if (room > gm.MAX_ROOM || !RoomCatalog.Exists(World.Content.Templates, room))
         {

@@ -46,7 +46,7 @@ public sealed class MenuLevelButton : UiItemControl
     protected override void OnClick()
     {
         var gm = gameManager ?? GameManager.Instance;
-        if (gm == null || gm.GetDoorState() != GameManager.STATE_DOOR_CLOSED) return;
+        if (gm == null || !gm.CanEnterRoom()) return;
         if (!IsOpenedLevel()) return;
         gm.menuController?.HideLevelsMenu();
         gm.ContinueGame(ProgressKeys.TemplatePath(levelID));

@@ -9,7 +9,8 @@ namespace Lanternfall.Services;
 /// </summary>
 public sealed class NotificationFile : ILocalNotificationService
 {
-    public sealed record Scheduled(int Id, DateTime Due, string Title, string Message, string Background, bool Sound, bool Vibrate, bool Lights);
+    public sealed record Scheduled(int Id, DateTime Due, string Title, string Message, string Background, bool Sound, bool Vibrate, bool Lights,
+        long? RepeatSeconds = null);
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
@@ -41,8 +42,42 @@ public sealed class NotificationFile : ILocalNotificationService
         scheduled.RemoveAll(s => s.Id == n.Id);
         var c = n.Background;
         var colour = $"#{(int)(c.R * 255):X2}{(int)(c.G * 255):X2}{(int)(c.B * 255):X2}{(int)(c.A * 255):X2}";
-        scheduled.Add(new Scheduled(n.Id, clock.Now.AddSeconds(n.DelaySeconds), n.Title, n.Message, colour, n.Sound, n.Vibrate, n.Lights));
+        var repeat = n.RepeatSeconds is > 0 ? n.RepeatSeconds : null;
+        scheduled.Add(new Scheduled(n.Id, clock.Now.AddSeconds(n.DelaySeconds), n.Title, n.Message, colour, n.Sound, n.Vibrate, n.Lights, repeat));
         Save();
+    }
+
+    public void Cancel(int id)
+    {
+        if (scheduled.RemoveAll(s => s.Id == id) > 0) Save();
+    }
+
+    /// <summary>
+    /// The notifications due by now, to be shown: a single one leaves the schedule, a repeating one
+    /// moves on to its next time after now (one showing however many times were missed).
+    /// </summary>
+    public List<Scheduled> TakeDue()
+    {
+        var now = clock.Now;
+        var due = new List<Scheduled>();
+        for (var i = scheduled.Count - 1; i >= 0; i--)
+        {
+            var s = scheduled[i];
+            if (s.Due > now) continue;
+            due.Add(s);
+            if (s.RepeatSeconds is { } every)
+            {
+                var missed = (long)((now - s.Due).TotalSeconds / every) + 1;
+                scheduled[i] = s with { Due = s.Due.AddSeconds(missed * every) };
+            }
+            else
+            {
+                scheduled.RemoveAt(i);
+            }
+        }
+        if (due.Count > 0) Save();
+        due.Reverse();
+        return due;
     }
 
     private void Save()

@@ -6,7 +6,8 @@ namespace Lanternfall.Store;
 
 /// <summary>
 /// The daily bonus of the first week: from noon, once a day, ten coins and a window that says so;
-/// and the reminder for the next day's bonus, scheduled when the game goes to the background.
+/// and the reminder for the next day's bonus, which the reminders scheduler asks for when the game
+/// goes to the background or quits.
 /// </summary>
 public sealed class BonusMenu : Component
 {
@@ -20,14 +21,6 @@ public sealed class BonusMenu : Component
     private GameManager? gameManager;
 
     private DateTime Now => (World.GetService<IClock>() ?? new SystemClock()).Now;
-
-    /// <summary>Going to the background, or quitting: tomorrow's reminder is scheduled.</summary>
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused) BonusNotification();
-    }
-
-    protected override void OnApplicationQuit() => BonusNotification();
 
     /// <summary>The player opens the game: the bonus check runs once the game scene stands.</summary>
     protected override void Start()

@@ -216,6 +216,45 @@ public class ContentTests
         else Assert.Contains(error, Assert.Throws<ContentException>(() => world.Instantiate("Test/Cellar")).Message);
     }
 
+    private const string PlainShell = """
+        path: Shared/Plain
+        children:
+          - name: Room
+            children:
+              - name: Wall
+                own-sprite: Wall
+                position: [0, 0, 2]
+          - name: Door
+            own-sprite: Door
+        """;
+
+    [Theory]
+    [InlineData("", "Wall Door")]                                                          // both from the room's folder
+    [InlineData("children:\n  - name: Door\n    sprite: art/Glow\n", "Wall Glow")]       // the room's own choice wins
+    [InlineData("children:\n  - name: Room\n    children:\n      - { name: Wall, active: false }\n", "- Door")]
+    [InlineData("children:\n  - name: Room\n    children:\n      - { name: Wall, scale: 2 }\n", "Wall Door")]
+    [InlineData("children:\n  - name: Door\n    alpha: 0.5\n", "Wall Door")]           // sprite keys see the given sprite
+    public void OwnSpritesComeFromTheFolderOfTheIncludingTemplate(string children, string sprites)
+    {
+        var world = EngineWorld.Create(("art/Glow.svg", EngineWorld.Square()), ("shared/plain.yaml", PlainShell),
+            ("cellar/Wall.svg", EngineWorld.Square(480, 800)), ("cellar/Door.svg", EngineWorld.Square(220, 360)),
+            ("cellar/room.yaml", "path: Test/Cellar\ntemplate: Shared/Plain\n" + children));
+        var room = world.Instantiate("Test/Cellar");
+        string Shown(string path) => room.Find(path) is { ActiveSelf: true } o ? o.GetComponent<SpriteRenderer>()!.SpriteName : "-";
+        Assert.Equal(sprites, Shown("Room/Wall") + " " + Shown("Door"));
+        Assert.Equal(2f, room.Find("Room/Wall")!.Transform.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void AnOwnSpriteMissingFromTheIncludingFolderNamesThatTemplate()
+    {
+        var world = EngineWorld.Create(("shared/plain.yaml", PlainShell), ("cellar/Wall.svg", EngineWorld.Square()),
+            ("cellar/room.yaml", "path: Test/Cellar\n# no door art here\ntemplate: Shared/Plain\n"));
+        var e = Assert.Throws<ContentException>(() => world.Instantiate("Test/Cellar"));
+        Assert.Contains("cellar/room.yaml", e.Message.Replace('\\', '/'));
+        Assert.Contains("no sprite 'Door' (cellar/Door.svg)", e.Message);
+    }
+
     [Fact]
     public void SpritesSwitchByNameAndByIdWithinTheirFolder()
     {

@@ -244,3 +244,38 @@ public sealed class Holder : Component
     public SceneObject? outside;
     public int count;
 }
+
+public class SceneLoadTests
+{
+    [Fact]
+    public void ASceneLoadWaitsForWhatIsPreparedAlongAndItsProgressCoversIt()
+    {
+        var world = EngineWorld.Create(("first.yaml", "path: First\nname: First\n"), ("second.yaml", "path: Second\nname: Second\n"));
+        world.Scenes.BuildOrder.Add("First");
+        world.Scenes.BuildOrder.Add("Second");
+        world.Scenes.LoadScene(0);
+        var sounds = false;
+        IEnumerable<float> Sounds()
+        {
+            while (!sounds) yield return 0.5f;
+        }
+        world.Scenes.PrepareAlong(1, Sounds);
+
+        var load = world.Scenes.LoadSceneAsync(1);
+        var seen = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            world.Frames(1);
+            seen.Add(load.Progress);
+        }
+        Assert.False(load.IsDone);
+        Assert.NotNull(world.Find("First"));
+        Assert.All(seen, p => Assert.InRange(p, 0.4f, 0.9f * 0.75f + 0.001f));
+
+        sounds = true;
+        world.Frames(2);
+        Assert.True(load.IsDone);
+        Assert.Null(world.Find("First"));
+        Assert.NotNull(world.Find("Second"));
+    }
+}

@@ -52,9 +52,11 @@ public class MenuTests
     [Fact]
     public void TheGridShowsAHundredNumberedRoomsAndOnlyUnlockedOnesLetThePlayerIn()
     {
+        // A room unlocked but not built yet stays closed in the grid.
+        var unbuilt = RoomFolders.Rooms().Max() + 1;
         var prefs = new Preferences();
         prefs.SetInt("Room003State", 1);
-        prefs.SetInt("Room012State", 1);
+        prefs.SetInt(ProgressKeys.RoomState(unbuilt), 1);
         var game = Menu(prefs);
         game.Tap(MenuObject(game, "MainMenu/LevelSelect"));
         game.Wait(0.8f);
@@ -68,7 +70,7 @@ public class MenuTests
         Assert.Equal("MenuLevelButtonBackground_Opened", Look(1));
         Assert.Equal("MenuLevelButtonBackground_Opened", Look(3));
         Assert.Equal("MenuLevelButtonDisabledBackground", Look(2));
-        Assert.Equal("MenuLevelButtonDisabledBackground", Look(12));
+        Assert.Equal("MenuLevelButtonDisabledBackground", Look(unbuilt));
         Assert.Equal("4", Cell(4).number!.Text);
         Assert.Equal(1.64f, content.Children[3].Transform.LocalX, 4);
         Assert.Equal(-24 * 1.1f + 1.92f, content.Children[99].Transform.LocalY, 4);

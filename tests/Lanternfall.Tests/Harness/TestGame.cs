@@ -54,6 +54,12 @@ public sealed class TestGame
     {
         var game = new TestGame(preferences: preferences, startRoom: room).Boot();
         game.Until(() => game.Manager.GetActiveRoomId() == room && game.Manager.GetGameState() == GameManager.STATE_READY, 5, $"the walk into room {room}");
+        // Every third room from twelve greets the player with a full-screen ad: closed as a player would.
+        if (game.World.Find("HouseInterstitial")?.Find("Close") is { } close)
+        {
+            game.Tap(close);
+            game.Until(() => game.World.Find("HouseInterstitial") == null, 2, "the ad to close");
+        }
         return game;
     }
 

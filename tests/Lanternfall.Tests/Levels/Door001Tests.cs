@@ -59,17 +59,4 @@ public class Door001Tests
         game.TapInRoom("Door/RingOnDoor");
         Assert.Equal(0, game.Prefs.GetInt("Room002State"));
     }
-
-    [Theory]
-    [InlineData(GameManager.STATE_DOOR_OPENING)]
-    [InlineData(GameManager.STATE_DOOR_OPENED)]
-    public void TheDoorTakesNoRingUnlessItIsClosed(int doorState)
-    {
-        var game = TestGame.InRoom(1);
-        game.TakeItem("Ring");
-        game.Manager.SetDoorState(doorState);
-        game.TapInRoom("Door");
-        Assert.False(RingOnDoor(game).ActiveSelf);
-        Assert.Equal("Ring", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
-    }
 }

@@ -15,7 +15,6 @@ public class Door002Tests
         game.TapInRoom("Vase");
     }
 
-
     [Fact]
     public void TheStoneDoesNothingToTheDoor()
     {
@@ -48,26 +47,5 @@ public class Door002Tests
         game.TapInRoom("Door");
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.True(inventory.cells[0].IsCellEmpty());
-    }
-
-    [Theory]
-    [InlineData("Vase", GameManager.STATE_DOOR_OPENING)]
-    [InlineData("Vase", GameManager.STATE_DOOR_OPENED)]
-    [InlineData("Door", GameManager.STATE_DOOR_OPENING)]
-    [InlineData("Door", GameManager.STATE_DOOR_OPENED)]
-    public void TheVaseAndTheDoorTakeNothingUnlessTheDoorIsClosed(string target, int doorState)
-    {
-        var game = TestGame.InRoom(2);
-        if (target == "Door")
-        {
-            BreakVase(game);
-            game.TakeItem("Key");
-        }
-        else game.TakeItem("Stone");
-        game.Manager.SetDoorState(doorState);
-        game.TapInRoom(target);
-        Assert.Equal(target == "Door" ? "Key" : "Stone", game.Manager.GetInventoryController()!.GetActiveItem()?.Name);
-        Assert.False(game.Prefs.HasKey("Room003State"));
-        if (target == "Vase") Assert.Equal("Vase", game.InRoomObject("Vase").GetComponent<SpriteRenderer>()!.SpriteName);
     }
 }

@@ -14,16 +14,11 @@ public class Door003Tests
         game.TapInRoom("Lamp");
     }
 
-
-    [Theory]
-    [InlineData(GameManager.STATE_DOOR_CLOSED, false)]
-    [InlineData(GameManager.STATE_DOOR_OPENING, true)]
-    [InlineData(GameManager.STATE_DOOR_OPENED, true)]
-    public void TheLampLightsOnlyWithTheCordWhileTheDoorIsClosed(int doorState, bool cordSelected)
+    [Fact]
+    public void TheLampDoesNotLightWithoutTheCordSelected()
     {
         var game = TestGame.InRoom(3);
-        game.TakeItem("Cord", select: cordSelected);
-        game.Manager.SetDoorState(doorState);
+        game.TakeItem("Cord", select: false);
         game.TapInRoom("Lamp");
         Assert.False(game.InRoomObject("LampLight").ActiveSelf);
         Assert.False(game.Manager.GetInventoryController()!.cells[0].IsCellEmpty());
@@ -49,16 +44,5 @@ public class Door003Tests
         game.Prefs.SetInt("Room004State", 0);
         game.TapInRoom("LampLight/Button");
         Assert.Equal(0, game.Prefs.GetInt("Room004State"));
-    }
-
-    [Fact]
-    public void TheButtonRecordsTheRoomEvenWhileTheDoorIsAlreadyOpening()
-    {
-        var game = TestGame.InRoom(3);
-        LightLamp(game);
-        game.Manager.SetDoorState(GameManager.STATE_DOOR_OPENING);
-        game.TapInRoom("LampLight/Button");
-        Assert.Equal(1, game.Prefs.GetInt("Room004State"));
-        Assert.Equal(GameManager.STATE_DOOR_OPENING, game.Manager.GetDoorState());
     }
 }

@@ -38,7 +38,6 @@ public class Door004Tests
         foreach (var digit in code) game.TapInRoom("Keypad/Key" + digit);
     }
 
-
     [Fact]
     public void TheMatchesCanOnlyBeTakenOnceTheFirewoodIsOnTheGrate()
     {
@@ -102,18 +101,6 @@ public class Door004Tests
         Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
         Assert.Equal(1, game.Prefs.GetInt("Room005State"));
         game.Wait(0.5f);
-        Assert.Equal("KeyboardHidden", Keypad(game).GetCurrentStateName(0));
-    }
-
-    [Theory]
-    [InlineData(GameManager.STATE_DOOR_OPENING)]
-    [InlineData(GameManager.STATE_DOOR_OPENED)]
-    public void TheKeypadButtonDoesNothingUnlessTheDoorIsClosed(int doorState)
-    {
-        var game = TestGame.InRoom(4);
-        LightFire(game);
-        game.Manager.SetDoorState(doorState);
-        OpenKeypad(game);
         Assert.Equal("KeyboardHidden", Keypad(game).GetCurrentStateName(0));
     }
 }

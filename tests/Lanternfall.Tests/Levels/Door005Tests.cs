@@ -17,7 +17,6 @@ public class Door005Tests
         return lit;
     }
 
-
     [Fact]
     public void TheCandlesTakeNoLightWhileTheWindowIsOpen()
     {

@@ -17,23 +17,18 @@ public class Door006Tests
         foreach (var b in buttons) game.TapInRoom($"Panel/Button{b}");
     }
 
-
+    // The walkthrough follows the guide from button to button up to the open door; what it cannot see
+    // is that each right note stays lit.
     [Fact]
-    public void EachRightButtonStaysLitAndTheGuideMovesOnToTheNextOne()
+    public void EachRightButtonStaysLit()
     {
         var game = TestGame.InRoom(6);
-        Assert.Equal(1, game.GuideState);
-        var expectedGuide = new[] { 4, 2, 5, 3 };
-        for (var i = 0; i < 4; i++)
+        for (var i = 1; i <= 5; i++)
         {
-            Press(game, "14253"[i].ToString());
-            Assert.Equal(expectedGuide[i], game.GuideState);
-            Assert.Equal(1f, Lit(game, "14253"[i] - '0'));
-            Assert.Equal(GameManager.STATE_DOOR_CLOSED, game.Manager.GetDoorState());
+            Press(game, "14253"[i - 1].ToString());
+            foreach (var lit in "14253"[..i]) Assert.Equal(1f, Lit(game, lit - '0'));
+            foreach (var dark in "14253"[i..]) Assert.Equal(0f, Lit(game, dark - '0'));
         }
-        Press(game, "3");
-        Assert.Equal(0, game.GuideState);
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
     }
 
     [Theory]

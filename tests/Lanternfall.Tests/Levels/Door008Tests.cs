@@ -20,7 +20,6 @@ public class Door008Tests
 
     private static SceneObject[] Lamps(TestGame game) => game.Room.GetComponent<Door008Controller>()!.lamps;
 
-
     [Fact]
     public void OnlyTheSwitchesTheGuideLeadsToLightEveryLamp()
     {
@@ -41,10 +40,7 @@ public class Door008Tests
     }
 
     [Theory]
-    [InlineData(new int[0], 1)]
-    [InlineData(new[] { 1 }, 3)]
-    [InlineData(new[] { 1, 3 }, 5)]
-    [InlineData(new[] { 1, 3, 5 }, 6)]
+    // The walkthrough follows the guide along the right switches; these go wrong on the way.
     [InlineData(new[] { 1, 2 }, 2)]
     [InlineData(new[] { 1, 3, 4 }, 4)]
     [InlineData(new[] { 3, 5, 6 }, 1)]

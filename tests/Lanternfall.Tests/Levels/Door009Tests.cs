@@ -35,18 +35,6 @@ public class Door009Tests
 
     private static float Angle(TestGame game) => game.InRoomObject("Game/Wheel").Transform.LocalEulerAngles.Z;
 
-    [Fact]
-    public void TheWalkthroughSinksTheBoothOpensTheDoorAndUnlocksRoomTen()
-    {
-        var game = TestGame.InRoom(9);
-        game.PlayWalkthrough();
-        Assert.Equal(GameManager.STATE_DOOR_OPENED, game.Manager.GetDoorState());
-        Assert.Equal(10, game.Prefs.GetInt("LastOpenedRoomID"));
-        Assert.Equal(1, game.Prefs.GetInt("Room010State"));
-        Assert.Equal(new[] { 5, 7, 14, 10 }, Ids(game));
-        Assert.Equal(-4f, game.InRoomObject("Game").Transform.LocalY, 0.001f);
-    }
-
     [Theory]
     [InlineData("P", new[] { 6, 8, 12, 15 })]            // the cake is under the pointer, but it comes last
     [InlineData("RP", new[] { 6, 8, 12, 15 })]           // 135: the rabbit's place, still hidden
@@ -82,14 +70,9 @@ public class Door009Tests
     }
 
     [Theory]
-    [InlineData("", 1)]
-    [InlineData("R", 2)]
-    [InlineData("RL", 3)]
-    [InlineData("RLP", 1)]
-    [InlineData("RLPR", 2)]
-    [InlineData("RLPRLPRLPR", 2)]   // 270 with only the cake left
+    // The walkthrough follows the guide on the shortest way; these are the other ways round.
+    [InlineData("RR", 1)]           // 270 with the panda hidden: forward again
     [InlineData("RLPRLPRLPRL", 2)]  // 180
-    [InlineData("RLPRLPRLPRLLL", 3)] // 0: pull
     [InlineData("RLPRLPRLPRR", 1)]  // 45
     public void TheGuideShowsWhichButtonBringsTheNextPictureRound(string moves, int expected)
     {

@@ -1,7 +1,6 @@
-using System.Diagnostics;
 using Lanternfall.Desktop;
-using SkiaSharp;
 using Lanternfall.Tests.Harness;
+using SkiaSharp;
 using Xunit;
 
 namespace Lanternfall.Tests.Render;
@@ -12,69 +11,35 @@ namespace Lanternfall.Tests.Render;
 /// </summary>
 public sealed class RenderSmokeTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
     private readonly string dir = Path.Combine(Path.GetTempPath(), "lf-smoke-" + Guid.NewGuid().ToString("N"));
 
     public RenderSmokeTests() => Directory.CreateDirectory(dir);
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static readonly string SpriteCacheHome = Path.Combine(Path.GetTempPath(), "lf-smoke-cache-" + Environment.ProcessId);
+    private static HostProcess.Result Run(params string[] args) => HostProcess.Run(args);
 
-    private sealed record Result(int ExitCode, string Stdout, string Stderr);
+    private static HostProcess.Result Run(TimeSpan timeout, params string[] args) => HostProcess.Run(timeout, null, args);
 
-    /// <summary>The host beside the tests: its launcher if there is one, else its dll through dotnet.</summary>
-    private static ProcessStartInfo Host()
-    {
-        var baseDir = AppContext.BaseDirectory;
-        var dll = Path.Combine(baseDir, "Lanternfall.Desktop.dll");
-        Assert.True(File.Exists(dll), $"the host is not built beside the tests ({dll})");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var info = new ProcessStartInfo(string.IsNullOrEmpty(dotnet) ? "dotnet" : dotnet) { UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        return info;
-    }
-
-    private static Result Run(params string[] args) => Run(Timeout, args);
-
-    private static Result Run(TimeSpan timeout, params string[] args)
-    {
-        var info = Host();
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        info.Environment["SDL_VIDEODRIVER"] = "offscreen";
-        info.Environment["ALSOFT_DRIVERS"] = "null";
-        // Drawn sprites are kept per run of the tests, not in the player's cache.
-        info.Environment["XDG_CACHE_HOME"] = SpriteCacheHome;
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"lanternfall {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
-    }
-
+    /// <summary>
+    /// A fixed sample of rooms, whatever number exist: the first two from a fresh start, then the
+    /// third on a second start that resumes the saved progress. The headless tests play every room.
+    /// </summary>
     [Fact]
-    public void AutoplayPlaysTheBuiltRoomsAndStopsWhereAsked()
+    public void AutoplayPlaysTheSampleRoomsStopsWhereAskedAndResumesOnTheNextStart()
     {
         var data = Path.Combine(dir, "data");
-        var run = Run(TimeSpan.FromSeconds(180), "--data-dir", data, "--autoplay", "--until", "3", "--exit-when-done");
+        var run = Run(TimeSpan.FromSeconds(120), "--data-dir", data, "--autoplay", "--until", "2", "--exit-when-done");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        Assert.Equal(["solved room 1", "solved room 2", "solved room 3"], run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal(["solved room 1", "solved room 2"], run.Lines);
         var prefs = File.ReadAllText(Path.Combine(data, "preferences.json"));
-        Assert.Contains("\"LastOpenedRoomID\": 4", prefs);
-        Assert.Contains("\"Room004State\": 1", prefs);
+        Assert.Contains("\"LastOpenedRoomID\": 3", prefs);
+        Assert.Contains("\"Room003State\": 1", prefs);
 
-        run = Run(TimeSpan.FromSeconds(240), "--data-dir", data, "--autoplay", "--exit-when-done");
+        run = Run(TimeSpan.FromSeconds(120), "--data-dir", data, "--autoplay", "--until", "3", "--exit-when-done");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
-        var last = RoomFolders.Rooms().Max();
-        Assert.Equal(Enumerable.Range(4, last - 3).Select(static n => $"solved room {n}"), run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Contains($"\"LastOpenedRoomID\": {last + 1}", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        Assert.Equal(["solved room 3"], run.Lines);
+        Assert.Contains("\"LastOpenedRoomID\": 4", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     [Fact]

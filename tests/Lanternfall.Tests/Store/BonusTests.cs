@@ -79,10 +79,10 @@ public class BonusTests
         var file = Path.Combine(dir, "notifications.json");
         if (due == null)
         {
-            Assert.False(File.Exists(file));
+            Assert.DoesNotContain(new NotificationFile(file, new FixedClock(DateTime.Now), _ => { }).All, static n => n.Id == Lanternfall.Store.BonusMenu.NOTIFICATION_ID);
             return;
         }
-        var scheduled = Assert.Single(new NotificationFile(file, new FixedClock(DateTime.Now), _ => { }).All);
+        var scheduled = Assert.Single(new NotificationFile(file, new FixedClock(DateTime.Now), _ => { }).All, static n => n.Id == Lanternfall.Store.BonusMenu.NOTIFICATION_ID);
         Assert.Equal(1, scheduled.Id);
         Assert.Equal("Lanternfall", scheduled.Title);
         Assert.Equal(text, scheduled.Message);
@@ -91,7 +91,7 @@ public class BonusTests
         Assert.True(scheduled.Sound && scheduled.Lights && !scheduled.Vibrate);
 
         game.World.ApplicationFocus(false);
-        Assert.Single(new NotificationFile(file, new FixedClock(DateTime.Now), _ => { }).All);
+        Assert.Single(new NotificationFile(file, new FixedClock(DateTime.Now), _ => { }).All, static n => n.Id == Lanternfall.Store.BonusMenu.NOTIFICATION_ID);
     }
 }
 

@@ -9,6 +9,7 @@ public sealed class Door001Ring : GameComponent
 
     public void Clikc()
     {
+        if (!DoorClosed) return;
         controller.OpenDoor();
         Enabled = false;
     }

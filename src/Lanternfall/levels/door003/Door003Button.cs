@@ -8,6 +8,7 @@ public sealed class Door003Button : GameComponent
 {
     public void Click()
     {
+        if (!DoorClosed) return;
         GetComponent<SpriteRenderer>()?.SetSprite("Button_pressed");
         GuideState = 0;
         CompleteRoom();

@@ -11,6 +11,7 @@ public sealed class Door005CloseWindow : GameComponent
 
     public void CloseWindow()
     {
+        if (!DoorClosed) return;
         window.SetActive(false);
         GuideState = 2;
     }

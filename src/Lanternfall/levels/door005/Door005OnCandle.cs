@@ -13,7 +13,7 @@ public sealed class Door005OnCandle : GameComponent
     public void setFireCandle()
     {
         var chapel = Room.GetComponent<Door005Controller>()!;
-        if (chapel.window.ActiveSelf) return;
+        if (!DoorClosed || chapel.window.ActiveSelf) return;
         Play(Game.sndMatches);
         particle.SetActive(true);
         GetComponent<SpriteRenderer>()?.SetSprite("Candle");

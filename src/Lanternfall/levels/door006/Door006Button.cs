@@ -12,6 +12,7 @@ public sealed class Door006Button : GameComponent
 
     public void Click()
     {
+        if (!DoorClosed) return;
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = Color.White;
         controller?.PutValue(value);
     }

@@ -16,7 +16,8 @@ public sealed class Door007OpenGift : GameComponent
         if (gift == null || gift.Transform.Position.X > 0.1f) return;
         if (!UseItem("Scissors", Game.sndTick)) return;
         GuideState = 3;
-        gift.Transform.LocalPosition = new Vector3(-0.15f, -2.6f, 0);
+        // The opened box stays on the rail in front of the door, the key showing over its rim.
+        gift.Transform.LocalPosition = new Vector3(-0.15f, -2.42f, 0);
         gift.GetComponent<SpriteRenderer>()?.SetSprite("OpenGift");
         if (gift.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
         key?.SetActive(true);

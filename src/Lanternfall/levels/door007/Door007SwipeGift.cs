@@ -18,16 +18,7 @@ public sealed class Door007SwipeGift : TouchFollowDrag
     public Animator? actionHint;
     public bool hint;
 
-    protected override void Update()
-    {
-        if (actionHint == null) return;
-        if (Game.GetActiveRoomId() == RoomID && !hint)
-        {
-            actionHint.SetInteger("ActionHint", 1);
-            hint = true;
-        }
-        if (Room.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint.SetInteger("ActionHint", 0);
-    }
+    protected override void Update() => hint = ShowGestureHint(actionHint, hint);
 
     protected override void AfterMove()
     {

@@ -13,19 +13,12 @@ public sealed class Door008Button : GameComponent
 
     public void ActivityLamp()
     {
+        if (!DoorClosed) return;
         foreach (var lamp in lamps) lamp.SetActive(!lamp.ActiveSelf);
 
-        var sprite = button?.GetComponent<SpriteRenderer>();
-        activityButton++;
-        if (activityButton == 1)
-        {
-            sprite?.SetSprite("ButtonAction");
-        }
-        else if (activityButton == 2)
-        {
-            activityButton = 0;
-            sprite?.SetSprite("Button");
-        }
+        // The look alternates with each throw, starting with the lever up.
+        activityButton = (activityButton + 1) % 2;
+        button?.GetComponent<SpriteRenderer>()?.SetSprite(activityButton == 1 ? "ButtonAction" : "Button");
         Room.GetComponent<Door008Controller>()!.Tutorial();
     }
 }

@@ -15,23 +15,19 @@ public sealed class Door008Controller : GameComponent
 
     public SceneObject[] lamps = [];
     public SceneObject[] button = [];
+
+    /// <summary>Which switches the guide wants thrown (unmarked), 1 to 6: only these light every lamp.</summary>
+    private static readonly bool[] WantThrown = [true, false, true, false, true, true];
+
+    /// <summary>Points the guide at the first switch that is not yet right; with all six right, opens the door.</summary>
     public void Tutorial()
     {
-        if (Marked(0))
+        for (var i = 0; i < WantThrown.Length; i++)
         {
-            GuideState = 1;
-            return;
+            GuideState = i + 1;
+            if (Marked(i) == WantThrown[i]) return;
         }
-        GuideState = 2;
-        if (!Marked(1)) return;
-        GuideState = 3;
-        if (Marked(2)) return;
-        GuideState = 4;
-        if (!Marked(3)) return;
-        GuideState = 5;
-        if (Marked(4)) return;
-        GuideState = 6;
-        if (!Marked(5)) OpenDoor();
+        OpenDoor();
     }
 
     public void OpenDoor()

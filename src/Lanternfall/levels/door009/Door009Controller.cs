@@ -11,15 +11,6 @@ namespace Lanternfall.Levels.Door009;
 /// </summary>
 public sealed class Door009Controller : GameComponent
 {
-    public const int PANDA = 5;
-    public const int PANDA_HIDDEN = 6;
-    public const int COCONUT = 7;
-    public const int COCONUT_HIDDEN = 8;
-    public const int CAKE = 10;
-    public const int RABBIT_HIDDEN = 12;
-    public const int RABBIT = 14;
-    public const int CAKE_HIDDEN = 15;
-
     public SceneObject? rabbit;
     public SceneObject? panda;
     public SceneObject? cocount;
@@ -28,33 +19,33 @@ public sealed class Door009Controller : GameComponent
     public SceneObject? lever;
     public SceneObject? game;
 
+    /// <summary>A window of the booth: its picture, the picture's revealed sprite, and the wheel's angle that shows it (give or take slack degrees).</summary>
+    public readonly record struct Window(SceneObject? Picture, string Sprite, float Angle, float Slack);
+
+    /// <summary>The first window still hidden, left to right; null once all four are out.</summary>
+    public Window? NextWindow()
+    {
+        foreach (var w in (Window[])[new(panda, "Panda", 45, 5), new(cocount, "Coconut", 90, 10), new(rabbit, "Rabbit", 135, 10), new(cake, "Cake", 0, 10)])
+            if (w.Picture?.GetComponent<SpriteRenderer>()?.SpriteName != w.Sprite) return w;
+        return null;
+    }
+
     public void ControlWheel()
     {
-        var angle = Angle(wheel);
-        if (Shows(panda, PANDA_HIDDEN) && Between(angle, 40, 50)) Reveal(panda, "Panda");
-        if (Shows(panda, PANDA) && Shows(cocount, COCONUT_HIDDEN) && Between(angle, 80, 100)) Reveal(cocount, "Coconut");
-        if (Shows(panda, PANDA) && Shows(cocount, COCONUT) && Shows(rabbit, RABBIT_HIDDEN) && Between(angle, 125, 145)) Reveal(rabbit, "Rabbit");
-        if (Shows(panda, PANDA) && Shows(cocount, COCONUT) && Shows(rabbit, RABBIT) && Shows(cake, CAKE_HIDDEN) && (angle >= 350 || angle < 10))
-        {
-            Reveal(cake, "Cake");
-            OpenDoor();
-        }
+        if (NextWindow() is not { } next || !Near(Angle, next.Angle, next.Slack)) return;
+        next.Picture?.GetComponent<SpriteRenderer>()?.SetSprite(next.Sprite);
+        if (next.Picture == cake) OpenDoor();
     }
 
     public void OpenDoor()
     {
-        if (game != null) World.Tweens.MoveLocalY(game, -4, 0.5f).OnComplete(BoothGone);
+        if (game != null) World.Tweens.MoveLocalY(game, -4, 0.5f).OnComplete(CompleteRoom);
         if (lever?.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
     }
 
-    private void BoothGone() => CompleteRoom();
-
     /// <summary>The wheel's turn in degrees, 0 to 360.</summary>
-    public static float Angle(SceneObject? wheel) => wheel?.Transform.LocalEulerAngles.Z ?? 0;
+    public float Angle => wheel?.Transform.LocalEulerAngles.Z ?? 0;
 
-    public static bool Shows(SceneObject? picture, int spriteId) => picture?.GetComponent<SpriteRenderer>()?.Sprite?.Id == spriteId;
-
-    public static bool Between(float angle, float low, float high) => angle > low && angle < high;
-
-    private static void Reveal(SceneObject? picture, string sprite) => picture?.GetComponent<SpriteRenderer>()?.SetSprite(sprite);
+    /// <summary>Whether the angle is within slack degrees of the target, either way round the circle.</summary>
+    public static bool Near(float angle, float target, float slack) => MathF.Abs(((angle - target) % 360 + 540) % 360 - 180) < slack;
 }

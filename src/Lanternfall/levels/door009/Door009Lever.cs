@@ -16,6 +16,7 @@ public sealed class Door009Lever : UiItemControl
     protected override void OnRelease()
     {
         lever?.GetComponent<SpriteRenderer>()?.SetSprite("LeverBottom");
+        if (!DoorClosed) return;
         controller?.ControlWheel();
         wheelController?.Tutorial();
     }

@@ -22,7 +22,7 @@ public sealed class Door009Wheel : GameComponent
     private void Turn(float degrees)
     {
         var wheel = Booth.wheel;
-        if (isBusy || wheel == null) return;
+        if (isBusy || wheel == null || !DoorClosed) return;
         isBusy = true;
         Play(Game.sndPushToInventory);
         World.Tweens.RotateZ(wheel, wheel.Transform.LocalRotationZ + degrees, 0.5f).OnComplete(Stopped);
@@ -34,17 +34,19 @@ public sealed class Door009Wheel : GameComponent
         Tutorial();
     }
 
-    /// <summary>3: pull the lever now; 2: turn back a quarter; 1: turn forward; 0: all four are out.</summary>
+    /// <summary>
+    /// 3: pull the lever now; 2: turn back, a quarter brings the picture nearer (for the cake, from a
+    /// quarter, a half or three quarters away; the others from a quarter); 1: turn forward; 0: all four are out.
+    /// </summary>
     public void Tutorial()
     {
-        var (angle, panda, cocount, rabbit, cake) = (Angle(Booth.wheel), Booth.panda, Booth.cocount, Booth.rabbit, Booth.cake);
-        int state;
-        if (Shows(panda, PANDA_HIDDEN)) state = Between(angle, 40, 50) ? 3 : Between(angle, 125, 145) ? 2 : 1;
-        else if (Shows(cocount, COCONUT_HIDDEN)) state = Between(angle, 80, 100) ? 3 : Between(angle, 170, 190) ? 2 : 1;
-        else if (Shows(rabbit, RABBIT_HIDDEN)) state = Between(angle, 125, 145) ? 3 : Between(angle, 215, 235) ? 2 : 1;
-        else if (Shows(cake, CAKE_HIDDEN))
-            state = angle >= 0 && angle < 10 ? 3 : Between(angle, 260, 280) || Between(angle, 170, 190) || Between(angle, 80, 100) ? 2 : 1;
-        else state = 0;
-        GuideState = state;
+        if (Booth.NextWindow() is not { } next)
+        {
+            GuideState = 0;
+            return;
+        }
+        var angle = Booth.Angle;
+        var quarters = next.Picture == Booth.cake ? 3 : 1;
+        GuideState = Near(angle, next.Angle, next.Slack) ? 3 : Enumerable.Range(1, quarters).Any(q => Near(angle, next.Angle + 90 * q, 10)) ? 2 : 1;
     }
 }

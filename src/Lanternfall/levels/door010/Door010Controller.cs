@@ -19,14 +19,8 @@ public sealed class Door010Controller : GameComponent
 
     protected override void Update()
     {
-        if (GameManager.Instance?.GetActiveRoomId() != RoomID) return;
-        if (!hint)
-        {
-            actionHint?.SetInteger("ActionHint", 1);
-            hint = true;
-        }
-        if (Room.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint?.SetInteger("ActionHint", 0);
-        if (World.Input.Acceleration.Length() >= SHAKE) DropBall();
+        hint = ShowGestureHint(actionHint, hint);
+        if (Game.GetActiveRoomId() == RoomID && DoorClosed && World.Input.Acceleration.Length() >= SHAKE) DropBall();
     }
 
     public void DropBall()
