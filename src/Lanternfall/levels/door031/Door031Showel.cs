@@ -16,7 +16,7 @@ public sealed class Door031Showel : GameComponent
 
     protected override void Update()
     {
-        if (World.Input.Acceleration.Length() < SHAKE) return;
+        if (!DoorClosed || World.Input.Acceleration.Length() < SHAKE) return;
         Rotate();
         Enabled = false;
     }

@@ -19,9 +19,22 @@ public sealed class Door032Controller : GameComponent
 
     public SceneObject wire = null!;
 
+    /// <summary>Whether the code has freed the clutter; it can be dragged only while the door is closed as well.</summary>
+    private bool itemsFreed;
+    private bool itemsDraggable;
+
     protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
 
     protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
+
+    protected override void Update()
+    {
+        var draggable = itemsFreed && DoorClosed;
+        if (draggable == itemsDraggable) return;
+        itemsDraggable = draggable;
+        foreach (var item in items)
+            if (item.GetComponent<DragItem>() is { } drag) drag.Enabled = draggable;
+    }
 
     public void ValidValueEntered()
     {
@@ -29,8 +42,7 @@ public sealed class Door032Controller : GameComponent
         if (keyboard.GetComponent<Collider2D>() is { } panel) panel.Enabled = false;
         Play(Game.sndDz);
         keyboardController.ToggleKeyboard();
-        foreach (var item in items)
-            if (item.GetComponent<DragItem>() is { } drag) drag.Enabled = true;
+        itemsFreed = true;
         if (wire.GetComponent<Collider2D>() is { } cable) cable.Enabled = true;
     }
 }

@@ -20,7 +20,7 @@ public sealed class Door033Basket : GameComponent
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() != RoomID) return;
+        if (Game.GetActiveRoomId() != RoomID || !DoorClosed) return;
         if (World.Input.Acceleration.Length() < SHAKE) return;
         Rotation();
         Enabled = false;

@@ -12,7 +12,7 @@ public sealed class Door034Button : GameComponent
 
     public void RotateButton()
     {
-        if (!isBusy) return;
+        if (!isBusy || !DoorClosed) return;
         Play(Game.sndTouch2);
         isBusy = false;
         // A quarter turn on from where it stands (the stored angle, so the turn never runs back the long way).

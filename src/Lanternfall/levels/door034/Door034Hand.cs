@@ -30,7 +30,7 @@ public sealed class Door034Hand : GameComponent
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() != RoomID) return;
+        if (Game.GetActiveRoomId() != RoomID || !DoorClosed) return;
         if (!hint)
         {
             actionHint.SetInteger("ActionHint", 1);

@@ -38,6 +38,7 @@ public sealed class Door034Lever : GameComponent
 
     public void OnDown()
     {
+        if (!DoorClosed) return;
         Play(Game.sndBeep);
         Transform.RotationZ = 230;
         Transform.LocalPosition = new Vector3(-0.93f, -0.44f, 0);
@@ -46,6 +47,7 @@ public sealed class Door034Lever : GameComponent
 
     public void OnUp()
     {
+        if (!DoorClosed) return;
         Play(Game.sndClick);
         Transform.RotationZ = 330;
         Transform.LocalPosition = new Vector3(-1.04f, 0.45f, 0);

@@ -10,6 +10,7 @@ public sealed class Door035Symbol : GameComponent
 
     public void ClickSymbol()
     {
+        if (!DoorClosed) return;
         Play(Game.sndClick);
         var sprite = GetComponent<SpriteRenderer>();
         switch (switchSymbol)
