@@ -90,6 +90,8 @@ public sealed class HostBench : Game
         for (var room = 1; room <= last; room++)
         {
             var session = NewSession(room);
+            // Rooms are added a few at a time: a number with no room yet is passed over.
+            if (!RoomCatalog.Exists(session.Content.Templates, room)) continue;
             session.Start();
             // The walk into the room and its sprites in the background, then a steady stretch.
             for (var i = 0; i < 240; i++) Frame(session, watch);
