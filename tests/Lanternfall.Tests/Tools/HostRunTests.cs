@@ -100,10 +100,10 @@ public sealed class MonkeyHostTests : HostRunTests
     {
         var script = Path.Combine(dir, "still.yaml");
         File.WriteAllText(script, "room: 3\nsteps:\n  - wait: 4\n  - screenshot: still\n");
-        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--room", "3", "--play", script);
+        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--room", "3", "--mute", "--play", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         var shot = Path.Combine(dir, "shot.png");
-        run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--room", "3", "--screenshot", shot, "--frames", "600");
+        run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--room", "3", "--mute", "--screenshot", shot, "--frames", "600");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
 
         using var asked = SKBitmap.Decode(Path.Combine(dir, "still.png"));
