@@ -29,8 +29,11 @@ public class ShippedContentTests
     {
         var game = new TestGame().Boot();
         var rooms = RoomFolders.Rooms().Order().ToList();
-        Assert.Equal(Enumerable.Range(1, rooms.Count), rooms);
-        Assert.Equal(rooms.Count, game.Manager.MAX_ROOM);
+        // Rooms are built a few at a time, not always in order: the game is played up to the last
+        // room with no gap before it, and every room folder, also one beyond a gap, is a whole room.
+        var playable = rooms.TakeWhile(static (room, i) => room == i + 1).Count();
+        Assert.True(playable >= 10, "the first ten rooms are there");
+        Assert.Equal(playable, game.Manager.MAX_ROOM);
         foreach (var room in rooms)
         {
             var path = ProgressKeys.TemplatePath(room);

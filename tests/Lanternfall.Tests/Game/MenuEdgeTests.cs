@@ -17,7 +17,8 @@ public class MenuEdgeTests
     public void TheDoorwayOfTheLastRoomThereIsLeadsToTheMenuAndSaysMoreRoomsAreComing(string language, string title)
     {
         var probe = new GameSession(new GameSessionOptions());
-        var last = RoomCatalog.Existing(probe.Content.Templates)[^1];
+        // the last room that can be played to: the last with no gap before it
+        var last = ProgressKeys.CountRooms(probe.Content.Templates.Contains);
         Assert.True(last < RoomCatalog.LastRoom, "every room exists: the last one never opens its door");
         var prefs = new Preferences();
         prefs.SetInt(ProgressKeys.LastOpenedRoomID, last);

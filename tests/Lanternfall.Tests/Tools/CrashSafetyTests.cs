@@ -27,7 +27,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     {
         var kills = TestSettings.Int("LANTERNFALL_CRASH_TRIALS", DefaultTrials);
         var random = new Random(TestSettings.Int("LANTERNFALL_CRASH_SEED", 20261224));
-        var rooms = Lanternfall.Core.RoomCatalog.Existing(new Lanternfall.Core.GameSession(new Lanternfall.Core.GameSessionOptions()).Content.Templates).Count;
+        // autoplay plays to the last room with no gap before it
+        var rooms = Lanternfall.Core.ProgressKeys.CountRooms(new Lanternfall.Core.GameSession(new Lanternfall.Core.GameSessionOptions()).Content.Templates.Contains);
         var data = Path.Combine(dir, "data0");
         int killed = 0, runs = 0, solvedTotal = 0, fresh = 0, midSave = 0;
         while (killed < kills)

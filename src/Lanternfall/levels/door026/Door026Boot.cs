@@ -1,0 +1,37 @@
+using Lanternfall.Core;
+using Lanternfall.Engine.Input;
+using Lanternfall.Inventory;
+
+namespace Lanternfall.Levels.Door026;
+
+/// <summary>
+/// The old boot on the top shelf of the barn: a hard shake of the device (2 g or more) knocks it
+/// off; it lands on its side in the straw and then can be picked up.
+/// </summary>
+public sealed class Door026Boot : GameComponent
+{
+    /// <summary>How hard a shake must be, in g (gravity included).</summary>
+    private const float SHAKE = 2f;
+
+    protected override void Update()
+    {
+        if (GameManager.Instance?.GetActiveRoomId() != RoomID || !DoorClosed) return;
+        if (World.Input.Acceleration.Length() < SHAKE) return;
+        Rotate();
+        Enabled = false;
+    }
+
+    public void Rotate()
+    {
+        World.Tweens.MoveLocalY(SceneObject, -2.5f, 0.8f).OnComplete(Landed);
+        World.Tweens.RotateZ(SceneObject, 69, 0.85f);
+    }
+
+    /// <summary>It can be taken once it lies still: taken in mid-fall, the fall would carry it out of its cell.</summary>
+    private void Landed()
+    {
+        if (GetComponent<PickedItem>() is { } item) item.Enabled = true;
+        Play(Game.sndTick);
+        GuideState = 2;
+    }
+}
