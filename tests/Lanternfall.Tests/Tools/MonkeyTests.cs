@@ -36,8 +36,34 @@ public class MonkeyTests
         var game = TestGame.InRoom(room);
         var monkey = Play(game, room, Inputs);
         Assert.Equal(Inputs, monkey.Inputs);
-        // The run ends with CONTINUE taken from the main menu: the player stands in a room again.
-        Assert.NotEqual(game.Manager.menuRoom, game.Manager.GetActiveRoom());
+        AssertTheRunEndedWhereThePlayerCanGo(game);
+    }
+
+    /// <summary>
+    /// The run ends with CONTINUE taken from the main menu: the player stands in a room again, unless the
+    /// random input solved the last room, when CONTINUE has no room to go to and the player stays in the menu.
+    /// </summary>
+    private static void AssertTheRunEndedWhereThePlayerCanGo(TestGame game)
+    {
+        if (ProgressKeys.LastOpenedRoom(game.Prefs) > game.Manager.MAX_ROOM)
+            Assert.Equal(game.Manager.menuRoom, game.Manager.GetActiveRoom());
+        else
+            Assert.NotEqual(game.Manager.menuRoom, game.Manager.GetActiveRoom());
+        Assert.Equal(GameManager.STATE_READY, game.Manager.GetGameState());
+    }
+
+    [Fact]
+    public void AGameWithEveryRoomSolvedEndsTheRunInTheMenuWithNoRuleBroken()
+    {
+        var last = RoomFolders.Rooms().Max();
+        var prefs = new Lanternfall.Engine.Preferences();
+        prefs.SetInt(ProgressKeys.LastOpenedRoomID, last + 1);
+        for (var room = 1; room <= last + 1; room++) prefs.SetInt(ProgressKeys.RoomState(room), 1);
+        var game = TestGame.InRoom(last, prefs);
+        Assert.Equal(last, game.Manager.MAX_ROOM);
+        var monkey = Play(game, last, 60);
+        Assert.Equal(60, monkey.Inputs);
+        Assert.Equal(game.Manager.menuRoom, game.Manager.GetActiveRoom());
         Assert.Equal(GameManager.STATE_READY, game.Manager.GetGameState());
     }
 
