@@ -45,10 +45,10 @@ public sealed class HostBench : Game
         var what = args.Length > 0 ? args[0] : "rooms";
         switch (what)
         {
-            case "rooms": game.Rooms(args.Length > 1 ? int.Parse(args[1]) : 10); break;
+            case "rooms": game.Rooms(args.Length > 2 ? int.Parse(args[2]) : 1, args.Length > 1 ? int.Parse(args[1]) : 10); break;
             case "autoplay": game.Autoplay(args.Length > 1 ? int.Parse(args[1]) : 10); break;
             default:
-                Console.Error.WriteLine("usage: host rooms [LAST] | host autoplay [ROOMS]");
+                Console.Error.WriteLine("usage: host rooms [LAST [FIRST]] | host autoplay [ROOMS]");
                 return 2;
         }
         return 0;
@@ -83,12 +83,14 @@ public sealed class HostBench : Game
         return ms;
     }
 
-    private void Rooms(int last)
+    /// <summary>Stands in each room from first to last that has a folder (a room still being built is passed over).</summary>
+    private void Rooms(int first, int last)
     {
         Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden");
         var watch = Stopwatch.StartNew();
-        for (var room = 1; room <= last; room++)
+        for (var room = first; room <= last; room++)
         {
+            if (!Directory.Exists(Path.Combine(GameSession.DefaultContentRoot, "levels", $"door{room:000}"))) continue;
             var session = NewSession(room);
             session.Start();
             // The walk into the room and its sprites in the background, then a steady stretch.
