@@ -6,7 +6,9 @@ using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Input;
 using Lanternfall.Desktop.Rendering;
 using Lanternfall.Desktop.Services;
+using Lanternfall.Desktop.Windowing;
 using Lanternfall.Engine.Audio;
+using Lanternfall.Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -47,6 +49,9 @@ public sealed class LanternfallGame : Game
     private bool captured;
     private PlaytestRun? playtest;
     private PushInbox? push;
+    private readonly WindowKeeper? windowKeeper;
+    private KeyboardPlay? keyboard;
+    private Point previousMouse;
     private DesktopNotifier? notifier;
 
     public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
@@ -77,22 +82,12 @@ public sealed class LanternfallGame : Game
             IsFixedTimeStep = true;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
             graphics.SynchronizeWithVerticalRetrace = true;
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            if (options.Fullscreen)
-            {
-                graphics.IsFullScreen = true;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
-            }
-            else
-            {
-                var (w, h) = Letterbox.InitialWindow(mode.Width, mode.Height, AdsOn(options) ? HouseAdService.BannerHeight : 0);
-                graphics.PreferredBackBufferWidth = w;
-                graphics.PreferredBackBufferHeight = h;
-            }
+            windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen,
+                AdsOn(options) ? HouseAdService.BannerHeight : 0);
         }
 
-        platform.Vibrated += () => vibrateLeft = VibrateSeconds;
+        // With reduced motion the picture keeps still when the phone would buzz.
+        platform.Vibrated += () => vibrateLeft = session?.PlayerOptions.ReducedMotion == true ? 0 : VibrateSeconds;
         platform.QuitRequested += Exit;
         // The game hears of focus and quitting first, so what it writes then is saved with the rest.
         Activated += (_, _) => session?.World.ApplicationFocus(true);
@@ -103,6 +98,7 @@ public sealed class LanternfallGame : Game
         };
         Exiting += (_, _) =>
         {
+            windowKeeper?.Save();
             session?.World.ApplicationQuit();
             SaveQuietly();
         };
@@ -135,7 +131,7 @@ public sealed class LanternfallGame : Game
 
     protected override void LoadContent()
     {
-        if (options.Fullscreen && !options.IsScreenshot && !FastPlaytest) FillDisplay();
+        windowKeeper?.Open();
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
         var text = TextRenderer.Create(platform.Log);
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
@@ -153,32 +149,22 @@ public sealed class LanternfallGame : Game
             Language = options.Language,
         });
         session.World.AddService(options);
+        if (windowKeeper != null) session.World.AddService<Lanternfall.Engine.IWindowMode>(windowKeeper);
         if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
             notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds)
+        // In a window the loading bar waits for the sounds too, so the menu's music is there when it
+        // appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
+        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds && !options.IsScreenshot)
             session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
+        keyboard = new KeyboardPlay(session.World);
         session.Start();
         if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
-    }
-
-    /// <summary>
-    /// With no window manager nothing carries out the fullscreen request: the window keeps its windowed size and
-    /// place, and shows a corner of the picture. So the windowed size and place are the whole display too, set
-    /// before the first frame; a window manager's fullscreen then covers the same area.
-    /// </summary>
-    private void FillDisplay()
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        Sdl.SetWindowFullscreen(Window.Handle, 0);
-        Sdl.SetWindowSize(Window.Handle, mode.Width, mode.Height);
-        Sdl.SetWindowPosition(Window.Handle, 0, 0);
-        Sdl.SetWindowFullscreen(Window.Handle, Sdl.WindowFullscreenDesktop);
     }
 
     /// <summary>The loading bar waits for the sounds being made, the music first.</summary>
@@ -215,6 +201,8 @@ public sealed class LanternfallGame : Game
             // The monkey looks at the game's state, not its picture: offscreen it draws nothing.
             if (FastPlaytest && options.Monkey != null) SuppressDraw();
         }
+        windowKeeper?.Update(seconds);
+        if (!options.IsScreenshot && !touching && IsActive) UpdateCursor(session.World);
         push?.Poll();
         notifier?.Poll();
         session.Step(seconds);
@@ -240,12 +228,30 @@ public sealed class LanternfallGame : Game
         var position = box.ToDesign(window);
         // A click that began and ended since the last frame still counts as down for one frame.
         var tapped = latch?.TakePress() ?? false;
+
+        strokes.Clear();
+        if (latch != null) latch.TakeStrokes(strokes);
+        else PolledStrokes(keys);
+        if (!active) strokes.Clear();
+        foreach (var stroke in strokes)
+            if (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter)) windowKeeper?.Toggle();
+        var pad = active ? ReadPad() : default;
+        bool Held(Keys k) => active && keys.IsKeyDown(k);
+        var arrows = new ArrowKeys(Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down));
+        // A held object follows the arrows, or the stick leaning well over.
+        var steer = new ArrowKeys(arrows.Left || pad.Stick.X < -0.5f, arrows.Right || pad.Stick.X > 0.5f,
+            arrows.Up || pad.Stick.Y > 0.5f, arrows.Down || pad.Stick.Y < -0.5f);
+        var keyed = keyboard!.Update(strokes, steer, seconds);
+        // The mouse in use puts the focus ring away.
+        if (mouse.Position != previousMouse || tapped) keyboard.Focus.Visible = false;
+        previousMouse = mouse.Position;
+
         var rightClicks = latch?.TakeRightPresses() ?? (mouse.RightButton == ButtonState.Pressed && previousRight != ButtonState.Pressed ? 1 : 0);
         previousRight = mouse.RightButton;
         if (!ReadTouches(input, box))
         {
             // The banner strip is no part of the game: a press on it does not reach the room above it.
-            input.SetPointer(position, active && !box.InBanner(window) && (mouse.LeftButton == ButtonState.Pressed || tapped));
+            if (!keyed) input.SetPointer(position, active && !box.InBanner(window) && (mouse.LeftButton == ButtonState.Pressed || tapped));
             if (active && rightClicks % 2 == 1)
             {
                 pinned = !pinned;
@@ -259,19 +265,55 @@ public sealed class LanternfallGame : Game
         if (wheel != 0 && active) input.Scroll(wheel / 120f);
 
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
-        bool Held(Keys k) => active && keys.IsKeyDown(k);
         var struck = latch != null
             ? latch.TakeKeys()
             : (Pressed(Keys.Escape) || Pressed(Keys.Back) ? LatchedKeys.Back : 0)
               | (Pressed(Keys.S) ? LatchedKeys.Shake : 0)
               | (Pressed(Keys.U) ? LatchedKeys.Flip : 0);
         if (!active) struck = LatchedKeys.None;
-        if (struck.HasFlag(LatchedKeys.Back)) input.PressBack();
+        // Backspace on an open keypad clears it and is no back key.
+        if ((struck.HasFlag(LatchedKeys.Back) && !(keyboard.TookBackspace && !strokes.Exists(static s => s.Key == Keys.Escape))) || pad.Back) input.PressBack();
 
-        input.Acceleration = accelerometer.Update(seconds, new TiltKeys(
-            Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down),
-            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip)));
+        // While the keyboard holds an object the arrows move it instead of tilting the phone.
+        var tilt = keyboard.Holding ? default : arrows;
+        input.Acceleration = accelerometer.Update(seconds, new TiltKeys(tilt.Left, tilt.Right, tilt.Up, tilt.Down,
+            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip), keyboard.Holding ? default : pad.Stick));
         previousKeys = keys;
+    }
+
+    private readonly List<KeyStroke> strokes = new();
+    private readonly GamePadPlay gamePad = new();
+
+    /// <summary>The first controller, when MonoGame sees one: its buttons join the strokes, its stick and B come back.</summary>
+    private PadFrame ReadPad()
+    {
+        var state = GamePad.GetState(PlayerIndex.One);
+        return state.IsConnected ? gamePad.Read(state, strokes) : default;
+    }
+    private MouseCursor? cursor;
+
+    /// <summary>
+    /// The cursor says what the mouse would do: an arrow, a hand over anything that takes a tap, the
+    /// four-way move cursor while it drags something. Set from last frame's picture, as the finger is.
+    /// </summary>
+    private void UpdateCursor(Lanternfall.Engine.World world)
+    {
+        var input = world.Input;
+        var want = MouseCursor.Arrow;
+        if (input.IsDown && input.PressedObject is { } held && FocusRing.Draggable(held)) want = MouseCursor.SizeAll;
+        else if (!input.IsDown && world.HitTest(input.Position)?.SceneObject is { } over && FocusRing.TakesTaps(over)) want = MouseCursor.Hand;
+        if (want == cursor) return;
+        cursor = want;
+        Mouse.SetCursor(want);
+    }
+
+    /// <summary>Keys that went down since the last frame when SDL's events cannot be watched; a stroke between frames is lost.</summary>
+    private void PolledStrokes(KeyboardState keys)
+    {
+        var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
+        var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        foreach (var key in keys.GetPressedKeys())
+            if (!previousKeys.IsKeyDown(key)) strokes.Add(new KeyStroke(key, shift, alt));
     }
 
     /// <summary>A touch screen's first two fingers, while any touches it; false when none does.</summary>
@@ -342,14 +384,16 @@ public sealed class LanternfallGame : Game
         var finger = playtest != null && !FastPlaytest ? session.World.Input : null;
         var ring = SecondFingerRing(session.World.Input);
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
+        System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame.
-        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt;
+        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        shownFocus = focus;
         shownBox = box;
         shownShake = shake;
         shownRing = ring;
         shownTilt = tilt;
         var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
-        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText);
+        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
         base.Draw(gameTime);
     }
 
@@ -362,6 +406,7 @@ public sealed class LanternfallGame : Game
     private System.Numerics.Vector2 shownShake;
     private System.Numerics.Vector2? shownRing;
     private System.Numerics.Vector2? shownTilt;
+    private System.Numerics.Vector4? shownFocus;
 
     /// <summary>
     /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to

@@ -74,6 +74,21 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_SetWindowPosition")]
     internal static extern void SetWindowPosition(IntPtr window, int x, int y);
 
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct Rect
+    {
+        public int X, Y, W, H;
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_GetNumVideoDisplays")]
+    internal static extern int GetNumVideoDisplays();
+
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds")]
+    internal static extern int GetDisplayBounds(int displayIndex, out Rect rect);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex")]
+    internal static extern int GetWindowDisplayIndex(IntPtr window);
+
     [DllImport(Library, EntryPoint = "SDL_SetClipboardText")]
     internal static extern int SetClipboardText([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
 

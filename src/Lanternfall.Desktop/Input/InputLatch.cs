@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework.Input;
 
 namespace Lanternfall.Desktop.Input;
 
@@ -12,6 +14,9 @@ public enum LatchedKeys
     Flip = 4,
 }
 
+/// <summary>One key struck, with the modifiers held as it went down.</summary>
+public readonly record struct KeyStroke(Keys Key, bool Shift = false, bool Alt = false);
+
 /// <summary>
 /// Catches presses that start and end between two frames. The host reads the mouse and keyboard
 /// once a frame, so a quick tap (a touchpad's, or a key struck fast) would be missed; this watches
@@ -22,7 +27,8 @@ public enum LatchedKeys
 public sealed class InputLatch : IDisposable
 {
     // SDL2 event layout: Uint32 type at 0; for a mouse button, Uint32 which (the mouse) at 12 and
-    // Uint8 button at 16; for a key, Uint8 repeat at 13 and the keysym's SDL_Scancode (int) at 16.
+    // Uint8 button at 16; for a key, Uint8 repeat at 13, the keysym's SDL_Scancode (int) at 16 and
+    // its Uint16 modifiers at 24.
     internal const int MouseButtonDown = 0x401;
     internal const int KeyDown = 0x300;
     internal const int LeftButton = 1;
@@ -33,6 +39,19 @@ public sealed class InputLatch : IDisposable
     internal const int ScancodeEscape = 41;
     internal const int ScancodeBackspace = 42;
     internal const int ScancodeAcBack = 270;
+    internal const int ModShift = 0x0003, ModAlt = 0x0300;
+
+    /// <summary>The keys whose strokes are kept in order, by scancode: the window's keys and keyboard play.</summary>
+    private static readonly Dictionary<int, Keys> StrokeKeys = new()
+    {
+        [41] = Keys.Escape, [40] = Keys.Enter, [88] = Keys.Enter, [43] = Keys.Tab, [44] = Keys.Space, [42] = Keys.Back, [68] = Keys.F11,
+        [39] = Keys.D0, [30] = Keys.D1, [31] = Keys.D2, [32] = Keys.D3, [33] = Keys.D4,
+        [34] = Keys.D5, [35] = Keys.D6, [36] = Keys.D7, [37] = Keys.D8, [38] = Keys.D9,
+        [98] = Keys.D0, [89] = Keys.D1, [90] = Keys.D2, [91] = Keys.D3, [92] = Keys.D4,
+        [93] = Keys.D5, [94] = Keys.D6, [95] = Keys.D7, [96] = Keys.D8, [97] = Keys.D9,
+    };
+
+    private readonly ConcurrentQueue<KeyStroke> strokes = new();
 
     private readonly Sdl.EventWatch watch;
     private readonly IntPtr watchPointer;
@@ -76,7 +95,8 @@ public sealed class InputLatch : IDisposable
         try
         {
             var type = Marshal.ReadInt32(ev, 0);
-            Record(type, Marshal.ReadByte(ev, 16), Marshal.ReadByte(ev, 13), Marshal.ReadInt32(ev, 16), type == MouseButtonDown ? Marshal.ReadInt32(ev, 12) : 0);
+            Record(type, Marshal.ReadByte(ev, 16), Marshal.ReadByte(ev, 13), Marshal.ReadInt32(ev, 16), type == MouseButtonDown ? Marshal.ReadInt32(ev, 12) : 0,
+                type == KeyDown ? Marshal.ReadInt16(ev, 24) : 0);
         }
         catch (Exception)
         {
@@ -85,8 +105,14 @@ public sealed class InputLatch : IDisposable
         return 1;
     }
 
-    /// <summary>Notes one event: its type, a mouse event's button and mouse, a key event's repeat flag and scancode.</summary>
-    internal void Record(int type, int button, int repeat, int scancode, int mouse = 0)
+    /// <summary>The keys struck since the last call, in order, added to <paramref name="into"/>.</summary>
+    public void TakeStrokes(List<KeyStroke> into)
+    {
+        while (strokes.TryDequeue(out var stroke)) into.Add(stroke);
+    }
+
+    /// <summary>Notes one event: its type, a mouse event's button and mouse, a key event's repeat flag, scancode and modifiers.</summary>
+    internal void Record(int type, int button, int repeat, int scancode, int mouse = 0, int modifiers = 0)
     {
         if (type == MouseButtonDown)
         {
@@ -96,6 +122,7 @@ public sealed class InputLatch : IDisposable
             return;
         }
         if (type != KeyDown || repeat != 0) return;
+        if (StrokeKeys.TryGetValue(scancode, out var struck)) strokes.Enqueue(new KeyStroke(struck, (modifiers & ModShift) != 0, (modifiers & ModAlt) != 0));
         var key = scancode switch
         {
             ScancodeEscape or ScancodeBackspace or ScancodeAcBack => LatchedKeys.Back,

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Lanternfall.Desktop.Input;
 
-/// <summary>Which of the accelerometer keys are held, and which went down this frame.</summary>
-public readonly record struct TiltKeys(bool Left, bool Right, bool Up, bool Down, bool ShakePressed, bool FlipPressed);
+/// <summary>
+/// Which of the accelerometer keys are held, and which went down this frame; a controller's stick
+/// (x right, y away from the player, each −1..1) tilts in its place by as much as it leans.
+/// </summary>
+public readonly record struct TiltKeys(bool Left, bool Right, bool Up, bool Down, bool ShakePressed, bool FlipPressed, Vector2 Stick = default);
 
 /// <summary>
 /// A phone's accelerometer played from the keyboard, in g with gravity included and x to the right
@@ -49,8 +52,8 @@ public sealed class KeyboardAccelerometer
             shakeTime = 0;
         }
         var step = TiltRate * MathF.Max(0, seconds);
-        tiltX = Approach(tiltX, Target(keys.Left, keys.Right), step);
-        tiltZ = Approach(tiltZ, Target(keys.Down, keys.Up), step);
+        tiltX = Approach(tiltX, keys.Stick.X != 0 ? keys.Stick.X * MaxTilt : Target(keys.Left, keys.Right), step);
+        tiltZ = Approach(tiltZ, keys.Stick.Y != 0 ? keys.Stick.Y * MaxTilt : Target(keys.Down, keys.Up), step);
 
         if (shakeLeft > 0)
         {

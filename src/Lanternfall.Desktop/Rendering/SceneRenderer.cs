@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D glow;
     private readonly Texture2D disc;
     private readonly Texture2D ring;
+    private readonly Texture2D pixel;
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     public SceneRenderer(GraphicsDevice device, SvgSpriteCache sprites, TextRenderer text)
@@ -31,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
         glow = MakeGlow(device);
         disc = MakeDisc(device);
         ring = MakeRing(device);
+        pixel = new Texture2D(device, 1, 1);
+        pixel.SetData([XnaColor.White]);
     }
 
     public SvgSpriteCache Sprites { get; }
@@ -100,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
         }
         batch.End();
         device.SetRenderTarget(null);
+        backdropStale = true;
         // A picture still missing a sprite drawn in the background is drawn again next frame.
         if (Sprites.MissedAny) memory.Forget();
         Sprites.EndFrame();
@@ -132,27 +136,91 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Shows the picture in the window with bars around it, moved by <paramref name="shake"/> window pixels.</summary>
     /// <summary><paramref name="secondFinger"/>: where a pinned second finger rests, in design pixels, drawn as a ring.</summary>
-    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null, Sprite? banner = null, string bannerText = "")
+    /// <summary><paramref name="focus"/>: the keyboard's focused object, a rectangle in design pixels (left, top, width, height).</summary>
+    public void Present(Letterbox box, Vector2 shake, Lanternfall.Engine.Input.PointerInput? finger = null, System.Numerics.Vector2? secondFinger = null, Vector2? tilt = null, Sprite? banner = null, string bannerText = "",
+        System.Numerics.Vector4? focus = null)
     {
         device.SetRenderTarget(null);
         var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         var buffer = device.PresentationParameters.Bounds;
+        if (Target == null || box.Scale <= 0)
+        {
+            device.Clear(XnaColor.Black);
+            return;
+        }
         // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
-        if (Target == null || dest != buffer) device.Clear(XnaColor.Black);
-        if (Target == null || box.Scale <= 0) return;
+        if (dest != buffer) DrawBackdrop(buffer);
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         // Shown texel for pixel, it is copied rather than filtered.
         var exact = dest.Width == Target.Width && dest.Height == Target.Height;
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(Target, dest, null, XnaColor.White);
         batch.End();
-        if (finger == null && secondFinger == null && tilt == null && banner == null) return;
+        if (finger == null && secondFinger == null && tilt == null && banner == null && focus == null) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (finger != null) DrawFinger(box, finger);
         if (secondFinger is { } pinned) DrawRing(box, pinned);
         if (tilt is { } t) DrawTilt(box, t);
         if (banner != null) DrawBanner(box, banner, bannerText);
+        if (focus is { } f) DrawFocus(box, shake, f);
         batch.End();
+    }
+
+    /// <summary>The picture shrunk to a few texels: its colours, blurred, for the bars beside it.</summary>
+    private RenderTarget2D? backdrop;
+    private bool backdropStale = true;
+
+    /// <summary>How dark the bars are against the room they echo.</summary>
+    public const float BackdropShade = 0.4f;
+
+    /// <summary>
+    /// Fills the window with a quiet echo of the picture: the room's colours enlarged far past any
+    /// detail and darkened, so the bars belong to the room instead of standing black beside it.
+    /// </summary>
+    private void DrawBackdrop(Rectangle buffer)
+    {
+        if (backdropStale)
+        {
+            backdrop ??= new RenderTarget2D(device, BackdropWidth, BackdropHeight, false, SurfaceFormat.Color, DepthFormat.None);
+            device.SetRenderTarget(backdrop);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(Target, new Rectangle(0, 0, BackdropWidth, BackdropHeight), XnaColor.White);
+            batch.End();
+            device.SetRenderTarget(null);
+            backdropStale = false;
+        }
+        // Cover the whole window keeping the picture's shape; the middle is hidden under the picture.
+        var scale = MathF.Max((float)buffer.Width / BackdropWidth, (float)buffer.Height / BackdropHeight);
+        var w = (int)MathF.Ceiling(BackdropWidth * scale);
+        var h = (int)MathF.Ceiling(BackdropHeight * scale);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(backdrop, new Rectangle((buffer.Width - w) / 2, (buffer.Height - h) / 2, w, h), new XnaColor(BackdropShade, BackdropShade, BackdropShade * 1.1f, 1f));
+        batch.End();
+    }
+
+    private const int BackdropWidth = 6, BackdropHeight = 10;
+
+    /// <summary>The keyboard's focus ring: an accent frame with a dark edge around the object, readable on any room.</summary>
+    private void DrawFocus(Letterbox box, Vector2 shake, System.Numerics.Vector4 rect)
+    {
+        const float Pad = 5f, Line = 3f, Edge = 1.5f;
+        var s = box.Scale;
+        var x = box.X + shake.X + (rect.X - Pad) * s;
+        var y = box.Y + shake.Y + (rect.Y - Pad) * s;
+        var w = (rect.Z + 2 * Pad) * s;
+        var h = (rect.W + 2 * Pad) * s;
+        Frame(x - Edge * s, y - Edge * s, w + 2 * Edge * s, h + 2 * Edge * s, (Line + 2 * Edge) * s, new XnaColor(20, 16, 8) * 0.8f);
+        Frame(x, y, w, h, Line * s, new XnaColor(255, 210, 122));
+    }
+
+    private void Frame(float x, float y, float w, float h, float line, XnaColor colour)
+    {
+        var t = Math.Max(1, (int)MathF.Round(line));
+        int l = (int)MathF.Round(x), top = (int)MathF.Round(y), r = (int)MathF.Round(x + w), b = (int)MathF.Round(y + h);
+        batch.Draw(pixel, new Rectangle(l, top, r - l, t), colour);
+        batch.Draw(pixel, new Rectangle(l, b - t, r - l, t), colour);
+        batch.Draw(pixel, new Rectangle(l, top + t, t, b - top - 2 * t), colour);
+        batch.Draw(pixel, new Rectangle(r - t, top + t, t, b - top - 2 * t), colour);
     }
 
     /// <summary>A small level bubble at the right edge: its ball leans the way the arrows tilt the phone.</summary>
@@ -288,6 +356,8 @@ public sealed class SceneRenderer : IDisposable
         glow.Dispose();
         disc.Dispose();
         ring.Dispose();
+        pixel.Dispose();
+        backdrop?.Dispose();
         Target?.Dispose();
     }
 }

@@ -28,3 +28,9 @@ public enum TouchPhase
 
 /// <summary>One finger on the screen; on the desktop the mouse is finger 0.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// Marks a component that moves its object with the finger from press to release, reading the
+/// finger itself rather than drag events; a keyboard player holds such an object instead of tapping it.
+/// </summary>
+public interface IFollowsFinger;

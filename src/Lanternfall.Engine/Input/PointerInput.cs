@@ -50,6 +50,9 @@ public sealed class PointerInput
     /// <summary>Whether the first finger is down.</summary>
     public bool IsDown => fingers[0].Down;
 
+    /// <summary>What the first finger pressed, while it is down.</summary>
+    public SceneObject? PressedObject => fingers[0].PressObject;
+
     /// <summary>The fingers on the screen this frame (and those lifted in it), first finger first.</summary>
     public IReadOnlyList<Touch> Touches => touches;
 

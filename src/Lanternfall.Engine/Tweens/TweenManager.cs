@@ -114,8 +114,11 @@ public sealed class TweenManager
 
     public int RunningCount => running.Count;
 
+    /// <summary>How long fades take against their written length: below 1 for a player who asked for less motion.</summary>
+    public float FadeScale { get; set; } = 1f;
+
     public TweenHandle Alpha(SceneObject target, float to, float duration, bool includeChildren = false) =>
-        Start(target, TweenProperty.Alpha, new Vector3(GetAlpha(target), 0, 0), new Vector3(to, 0, 0), duration, includeChildren);
+        Start(target, TweenProperty.Alpha, new Vector3(GetAlpha(target), 0, 0), new Vector3(to, 0, 0), duration * FadeScale, includeChildren);
 
     public TweenHandle Move(SceneObject target, Vector3 to, float duration) =>
         Start(target, TweenProperty.Position, target.Transform.Position, to, duration);

@@ -328,12 +328,13 @@ public sealed class Monkey
         if (alive > MaxRooms) Fail($"{alive} rooms alive");
     }
 
-    /// <summary>In the menu, a ready game shows a way on: the main menu, the button back to it, or a mini-level's own.</summary>
+    /// <summary>In the menu, a ready game shows a way on: the main menu, the button back to it, or a mini-level's or the settings' own.</summary>
     private void CheckMenu(GameManager gm)
     {
         if (gm.GetActiveRoom() != gm.menuRoom || gm.gameState != GameManager.STATE_READY) return;
         if (gm.menuController?.mainMenuGroup is { ActiveInHierarchy: true }) return;
         if (Promo.PromoLoader.Instance?.CurrentLocation != null) return; // a mini-level has its own way back
+        if (gm.menuController?.settingsMenuGroup?.GetComponent<Menu.SettingsPanel>() is { IsOpen: true }) return; // so has the settings panel
 
         if (gm.inventoryAnimator is { } buttons && (buttons.IsInState(1, "MenuButtonHide") || buttons.IsInState(1, "MenuButtonDefault")))
             Fail($"in the menu with no main menu and no button back to it ({Situation()})");

@@ -133,9 +133,24 @@ public sealed class GameManager : Component
     /// <summary>The game's texts are Russian for Russian, Ukrainian and Belarusian systems, else English.</summary>
     public static string LanguageFor(string systemLanguage) => systemLanguage is "ru" or "uk" or "be" ? "ru" : "en";
 
+    /// <summary>Switches the game's texts to another language at once, the labels already shown included.</summary>
+    public void SetLanguage(string language)
+    {
+        LANG = language == "ru" ? "ru" : "en";
+        var translated = new List<I18n.TranslationLoader>();
+        var local = new List<I18n.LocalText>();
+        foreach (var root in World.Roots)
+        {
+            root.GetComponentsInChildren(translated, includeInactive: true);
+            root.GetComponentsInChildren(local, includeInactive: true);
+        }
+        foreach (var t in translated) t.UpdateLabel();
+        foreach (var l in local) l.UpdateLabel();
+    }
+
     public void StartGame()
     {
-        LANG = World.GetService<GameSessionOptions>()?.Language ?? LanguageFor(World.Platform.SystemLanguage);
+        LANG = World.GetService<GameSessionOptions>()?.Language ?? World.GetService<PlayerOptions>()?.Language ?? LanguageFor(World.Platform.SystemLanguage);
         inventoryController = World.FindWithTag("Inventory")?.GetComponent<InventoryController>();
         InitializeMenu();
         gameState = STATE_READY;

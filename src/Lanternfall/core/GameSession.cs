@@ -62,6 +62,10 @@ public sealed class GameSession
         Settings = new GameSettings(Path.Combine(options.ContentRoot, "settings.yaml"),
             options.DataDir == null ? null : Path.Combine(options.DataDir, "settings.yaml"), options.Platform.Log);
         World.AddService(Settings);
+        PlayerOptions = new PlayerOptions(options.DataDir, options.Platform.Log);
+        PlayerOptions.ApplyTo(World);
+        PlayerOptions.Changed += () => PlayerOptions.ApplyTo(World);
+        World.AddService(PlayerOptions);
         // A playtest that jumps into a room passes the consent screen as if it were given.
         if (options.StartRoom != null) preferences.SetInt(Services.ConsentScreen.ConsentKey, 1);
         World.AddService(options.Clock);
@@ -81,6 +85,9 @@ public sealed class GameSession
 
     public GameSessionOptions Options { get; }
     public GameSettings Settings { get; }
+
+    /// <summary>The player's own settings: volumes, language, accessibility.</summary>
+    public PlayerOptions PlayerOptions { get; }
     public ContentLibrary Content { get; }
     public World World { get; }
 

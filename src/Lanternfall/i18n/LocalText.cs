@@ -13,7 +13,9 @@ public sealed class LocalText : Component
     public string en = "";
     public string ru = "";
 
-    protected override void OnEnable()
+    protected override void OnEnable() => UpdateLabel();
+
+    public void UpdateLabel()
     {
         var label = SceneObject.GetComponent<TextLabel>();
         if (label != null) label.Text = GameManager.LANG == "ru" ? ru : en;

@@ -50,6 +50,9 @@ public sealed class KeyboardController : Component
         if (display != null) display.Text = currentValue;
     }
 
+    /// <summary>Whether the panel stands open, ready for keys.</summary>
+    public bool IsShown => animator?.GetCurrentStateName(0) is "KeyboardShown" or "KeyboardError";
+
     /// <summary>Shows the panel when it is hidden or hiding, else hides it; what was typed stays.</summary>
     public void ToggleKeyboard()
     {

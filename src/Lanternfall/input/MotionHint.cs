@@ -20,7 +20,7 @@ public sealed class MotionHint : Component
     protected override void Update()
     {
         if (group == null) return;
-        float target = World.Input.AccelerometerInUse ? 1f : 0f;
+        float target = World.Input.AccelerometerInUse && World.GetService<PlayerOptions>() is not { MotionHint: false } ? 1f : 0f;
         if (target > 0 && group.Alpha <= 0 && label != null) label.Text = GameManager.LANG == "ru" ? ru : en;
         float step = World.Time.UnscaledDeltaTime / FADE_SECONDS;
         group.Alpha = target > group.Alpha ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);

@@ -7,7 +7,7 @@ namespace Lanternfall.Input;
 /// A thing the player drags with a finger: from the press it follows the touch (x only, or x and y;
 /// never z) every input update, until the release.
 /// </summary>
-public abstract class TouchFollowDrag : UiItemControl
+public abstract class TouchFollowDrag : UiItemControl, Engine.Input.IFollowsFinger
 {
     public Vector3 offset;
     public bool isBtnActive;

@@ -11,6 +11,7 @@ public sealed class MenuController : Component
     public SceneObject? levelsMenuGroup;
     public SceneObject? promoLevelsMenuGroup;
     public MoreRoomsCard? moreRoomsCard;
+    public SceneObject? settingsMenuGroup;
 
     private OpenSignalController? notificationController;
 
@@ -23,6 +24,7 @@ public sealed class MenuController : Component
     public void ShowMainMenu()
     {
         HideLevelsMenu();
+        HideSettings();
         if (mainMenuGroup != null)
         {
             mainMenuGroup.SetActive(true);
@@ -38,6 +40,15 @@ public sealed class MenuController : Component
         HideMainMenu();
         SlideIn(levelsMenuGroup);
     }
+
+    public void ShowSettings()
+    {
+        HideMainMenu();
+        SlideIn(settingsMenuGroup);
+        settingsMenuGroup?.GetComponent<SettingsPanel>()?.Show();
+    }
+
+    public void HideSettings() => SlideOut(settingsMenuGroup, vertical: false, 10f);
 
     public void HideLevelsMenu() => SlideOut(levelsMenuGroup, vertical: false, 10f);
 

@@ -1,3 +1,4 @@
+using Lanternfall.Engine.Audio;
 using System.Numerics;
 using System.Collections;
 using Lanternfall.Autoplay;
@@ -21,10 +22,14 @@ public sealed class TestGame
 
     /// <param name="consentGiven">False starts as on a first run, on the consent screen.</param>
     public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null,
-        bool consentGiven = true, IClock? clock = null)
+        bool consentGiven = true, IClock? clock = null, IAudioOutput? audio = null)
     {
         Platform = new HeadlessPlatform { SystemLanguage = language };
-        Session = new GameSession(new GameSessionOptions { Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom, Clock = clock ?? new FixedClock(Morning) });
+        Session = new GameSession(new GameSessionOptions
+        {
+            Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom, Clock = clock ?? new FixedClock(Morning),
+            Audio = audio ?? new SilentAudioOutput(),
+        });
         if (fixtureFolder != null) Session.Content.Templates.AddFolder(fixtureFolder, replace: true);
         if (preferences != null)
             foreach (var (k, v) in preferences.All) World.Preferences.SetInt(k, v);

@@ -47,4 +47,22 @@ public class InputLatchTests
         Assert.Equal(rightPresses, latch.TakeRightPresses());
         Assert.Equal(0, latch.TakeRightPresses());
     }
+
+    [Fact]
+    public void StrokesKeepTheirOrderAndModifiers()
+    {
+        var latch = new InputLatch();
+        latch.Record(Key, 0, 0, 43, modifiers: 0x0001); // Shift+Tab
+        latch.Record(Key, 0, 0, 40, modifiers: 0x0100); // Alt+Enter
+        latch.Record(Key, 0, 1, 40); // a repeat is no new stroke
+        latch.Record(Key, 0, 0, 91); // keypad 3
+        latch.Record(KeyUp, 0, 0, 31);
+        latch.Record(Key, 0, 0, 4); // A is no key of the game's
+        var strokes = new List<KeyStroke>();
+        latch.TakeStrokes(strokes);
+        Assert.Equal([new(Microsoft.Xna.Framework.Input.Keys.Tab, Shift: true), new(Microsoft.Xna.Framework.Input.Keys.Enter, Alt: true), new(Microsoft.Xna.Framework.Input.Keys.D3)], strokes);
+        strokes.Clear();
+        latch.TakeStrokes(strokes);
+        Assert.Empty(strokes);
+    }
 }

@@ -1,0 +1,51 @@
+using Lanternfall.Core;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Input;
+
+namespace Lanternfall.Levels.Door050;
+
+/// <summary>
+/// The grease caked over the keypad box: pressed with the rag in hand and rubbed for a second in
+/// all (strokes add up), it wipes away and the keypad box can be opened.
+/// </summary>
+public sealed class Door050SlideRag : GameComponent
+{
+    private const float RUB_SECONDS = 1f;
+
+    public float timer;
+    public bool isBegan;
+    public SceneObject keyboard = null!;
+
+    public void OnDownButton()
+    {
+        if (!DoorClosed || !IsUsing("Rag")) return;
+        isBegan = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isBegan) return;
+        var touches = World.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase == TouchPhase.Moved) timer += World.Time.DeltaTime;
+            else if (touches[i].Phase == TouchPhase.Ended) isBegan = false;
+        }
+        if (timer < RUB_SECONDS || !RagInHand()) return;
+        GuideState = 0;
+        Play(Game.sndMagic);
+        ConsumeActiveItem();
+        World.Tweens.Alpha(SceneObject, 0f, 0.5f).OnComplete(Wiped);
+        Enabled = false;
+    }
+
+    /// <summary>A second finger can pick another item while the first rubs: only the rag is used up.</summary>
+    private static bool RagInHand() => Game.GetInventoryController()?.GetActiveItem()?.Name == "Rag";
+
+    private void Wiped()
+    {
+        SceneObject.SetActive(false);
+        if (keyboard.GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
+        GuideState = 5;
+    }
+}
