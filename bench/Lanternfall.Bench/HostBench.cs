@@ -24,6 +24,9 @@ public sealed class HostBench : Game
     /// <summary>The game's step alone in the last frame, in milliseconds.</summary>
     private double lastStepMs;
 
+    /// <summary>The last frame's parts, in milliseconds: the draw list submitted into the picture, the picture shown on the back buffer (where the main thread waits for the software renderer to finish the picture), and the swap.</summary>
+    private double lastWorldMs, lastShowMs, lastSwapMs;
+
     private HostBench()
     {
         graphics = new GraphicsDeviceManager(this)
@@ -77,36 +80,47 @@ public sealed class HostBench : Game
         renderer.Text.BeginFrame(false);
         // As the host does: a picture that did not change is neither drawn nor shown again.
         var drawn = renderer.DrawWorld(session.World.Render);
+        var world = watch.Elapsed.TotalMilliseconds;
+        lastWorldMs = world - start - lastStepMs;
         if (drawn) renderer.Present(Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight), Vector2.Zero, null);
         var ms = watch.Elapsed.TotalMilliseconds - start;
+        lastShowMs = ms - (world - start);
         if (drawn) GraphicsDevice.Present();
+        lastSwapMs = watch.Elapsed.TotalMilliseconds - start - ms;
         return ms;
     }
 
     private void Rooms(int last)
     {
-        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden");
+        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap");
         var watch = Stopwatch.StartNew();
         for (var room = 1; room <= last; room++)
         {
             var session = NewSession(room);
+            // Rooms are added a few at a time: a number with no room yet is passed over.
+            if (!RoomCatalog.Exists(session.Content.Templates, room)) continue;
             session.Start();
             // The walk into the room and its sprites in the background, then a steady stretch.
             for (var i = 0; i < 240; i++) Frame(session, watch);
             if (GameManager.Instance?.GetActiveRoomId() != room) throw new InvalidOperationException($"did not reach room {room}");
             var times = new double[600];
+            var steps = new double[times.Length];
+            var submits = new double[times.Length];
+            var shows = new double[times.Length];
+            var swaps = new double[times.Length];
             var before = GC.GetAllocatedBytesForCurrentThread();
             var allocating = 0;
             for (var i = 0; i < times.Length; i++)
             {
                 var at = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = Frame(session, watch);
+                (steps[i], submits[i], shows[i], swaps[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs);
                 var made = GC.GetAllocatedBytesForCurrentThread() - at;
                 if (made > 0) allocating++;
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var render = session.World.Render;
-            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}");
+            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}");
         }
     }
 

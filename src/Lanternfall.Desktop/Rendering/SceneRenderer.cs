@@ -38,17 +38,28 @@ public sealed class SceneRenderer : IDisposable
 
     public SvgSpriteCache Sprites { get; }
     public TextRenderer Text { get; }
-    public RenderTarget2D? Target { get; private set; }
+    /// <summary>The picture last drawn, the one shown.</summary>
+    public RenderTarget2D? Target => pictures[shown];
     public int Quality { get; private set; }
+
+    /// <summary>
+    /// Two pictures, drawn in turn: a new frame is drawn into the one not being shown, so the main
+    /// thread does not wait for a software renderer to finish copying the last one to the window.
+    /// </summary>
+    private readonly RenderTarget2D?[] pictures = new RenderTarget2D?[2];
+    private int shown;
 
     /// <summary>Makes the picture the right size for a quality factor; true when it changed.</summary>
     public bool EnsureTarget(int quality)
     {
         if (Target != null && Quality == quality) return false;
-        Target?.Dispose();
         Quality = quality;
-        Target = new RenderTarget2D(device, Letterbox.DesignWidth * quality, Letterbox.DesignHeight * quality,
-            false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        for (var i = 0; i < pictures.Length; i++)
+        {
+            pictures[i]?.Dispose();
+            pictures[i] = new RenderTarget2D(device, Letterbox.DesignWidth * quality, Letterbox.DesignHeight * quality,
+                false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
         Sprites.Quality = quality;
         memory.Forget();
         return true;
@@ -75,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
             Sprites.EndFrame();
             return false;
         }
+        shown = 1 - shown;
         device.SetRenderTarget(Target);
         device.Clear(ToXna(list.Background, premultiply: false));
         var clip = System.Numerics.Vector4.Zero;
@@ -358,6 +370,6 @@ public sealed class SceneRenderer : IDisposable
         ring.Dispose();
         pixel.Dispose();
         backdrop?.Dispose();
-        Target?.Dispose();
+        foreach (var picture in pictures) picture?.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Lanternfall.Core;
 using Lanternfall.Engine;
+using Lanternfall.Engine.Animation;
 using Lanternfall.Engine.Rendering;
 using Lanternfall.Tests.Harness;
 using Xunit;
@@ -31,6 +32,8 @@ public class MenuEdgeTests
         game.PlayWalkthrough();
         var room = gm.GetActiveRoom()!;
         game.Until(() => room.Find("SwithLevelRegion/Arrow") is { ActiveInHierarchy: true }, 5, "the doorway's arrow");
+        // A keypad room's keypad is still sliding away over the doorway when the door stands open.
+        game.Until(() => room.Find("Keypad")?.GetComponent<Animator>() is not { } keypad || keypad.GetCurrentStateName(0) == "KeyboardHidden", 2, "the keypad to slide away");
         game.Tap(room.Find("SwithLevelRegion")!);
         game.Until(() => gm.GetActiveRoom() == gm.menuRoom && gm.GetGameState() == GameManager.STATE_READY, 3, "the walk back to the menu");
 

@@ -28,6 +28,11 @@ public class GuideTests
         var game = TestGame.InRoom(room);
         var guide = game.Room.GetComponent<RoomController>()!.tutorialAnimator!;
         var target = GuideTargets.For(game.Session.Content.Root, room).At(state)!;
+        // Some rooms set the step every frame from what they read (the device's motion, the dials):
+        // stopped, their scripts leave the step as set here.
+        var scripts = new List<GameComponent>();
+        game.Room.GetComponentsInChildren(scripts, includeInactive: true);
+        foreach (var script in scripts) script.Enabled = false;
         guide.Transform.LocalX = 0;
         guide.SetInteger("State", state);
         game.Step(3);

@@ -350,3 +350,51 @@ public sealed class SpriteDiskCacheTests : IDisposable
         if (damage != Damage.Folder) Assert.Equal(bytes.Length, new FileInfo(file).Length); // mended on the way
     }
 }
+
+/// <summary>Sprites drawn on many workers at once, through one disk cache, against the same sprites drawn one by one.</summary>
+public sealed class ConcurrentSpriteDrawingTests : IDisposable
+{
+    private readonly string cacheDir = Path.Combine(Path.GetTempPath(), "lf-sprite-race-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(cacheDir)) Directory.Delete(cacheDir, recursive: true);
+    }
+
+    /// <summary>Pictures of two rooms with many parts, at a size of their own each, as the game asks for them when a room is entered.</summary>
+    private static List<(string File, int Width, int Height)> RoomPictures()
+    {
+        var pictures = new List<(string, int, int)>();
+        foreach (var room in new[] { "door011", "door014" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(Lanternfall.Core.GameSession.DefaultContentRoot, "levels", room), "*.svg"))
+            {
+                var size = 40 + pictures.Count * 13 % 200;
+                pictures.Add((file, size, size * 3 / 2));
+            }
+        return pictures;
+    }
+
+    [Fact]
+    public void PicturesDrawnAtOnceOnWorkersMatchThoseDrawnOneByOne()
+    {
+        var pictures = RoomPictures();
+        Assert.True(pictures.Count >= 10, $"only {pictures.Count} pictures");
+        var alone = pictures.Select(p => SvgRasterizer.Rasterize(p.File, p.Width, p.Height)).ToArray();
+
+        // Twice round: the first drawn and written to the cache, the second read back, each picture
+        // asked for by several workers at the same moment.
+        var cache = new SpriteDiskCache(cacheDir);
+        for (var round = 0; round < 2; round++)
+        {
+            var jobs = Enumerable.Range(0, pictures.Count * 4).Select(i => i % pictures.Count).ToArray();
+            var drawn = new byte[jobs.Length][];
+            Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, i =>
+            {
+                var (file, w, h) = pictures[jobs[i]];
+                drawn[i] = cache.Rasterize(file, w, h);
+            });
+            for (var i = 0; i < jobs.Length; i++)
+                Assert.True(alone[jobs[i]].AsSpan().SequenceEqual(drawn[i]), $"round {round}: {Path.GetFileName(pictures[jobs[i]].File)} differs when drawn alongside others");
+        }
+    }
+}

@@ -90,6 +90,28 @@ public sealed class MonkeyHostTests : HostRunTests
         Assert.Equal(["monkey: seed 4, 40 inputs in each of rooms 2", "room 2: 40 inputs, every rule held", "monkey: 40 inputs, no rule broken"], run.Lines);
     }
 
+    /// <summary>
+    /// Offscreen, a script's run draws only now and then; the picture it asks for is drawn whole all
+    /// the same: room 3 standing still comes out exactly as a screenshot of it, not a stale or
+    /// half-readied frame.
+    /// </summary>
+    [Fact]
+    public void APictureAScriptAsksForIsTheRoomAsAScreenshotShowsIt()
+    {
+        var script = Path.Combine(dir, "still.yaml");
+        File.WriteAllText(script, "room: 3\nsteps:\n  - wait: 4\n  - screenshot: still\n");
+        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--room", "3", "--mute", "--play", script);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        var shot = Path.Combine(dir, "shot.png");
+        run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--room", "3", "--mute", "--screenshot", shot, "--frames", "600");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+
+        using var asked = SKBitmap.Decode(Path.Combine(dir, "still.png"));
+        using var expected = SKBitmap.Decode(shot);
+        Assert.Equal((expected.Width, expected.Height), (asked.Width, asked.Height));
+        var differing = asked.Pixels.Zip(expected.Pixels).Count(static p => p.First != p.Second);
+        Assert.True(differing == 0, $"{differing} pixels differ from the screenshot");
+    }
 }
 
 /// <summary>--contact-sheet in the real host.</summary>
