@@ -32,11 +32,11 @@ public class KeyboardPlaythroughTests
         private readonly KeyboardPlay play = new(game.World);
         private readonly KeyboardAccelerometer accelerometer = new();
 
-        public void Frame(ArrowKeys arrows = default, bool shake = false, params KeyStroke[] strokes)
+        public void Frame(ArrowKeys arrows = default, bool shake = false, bool flip = false, params KeyStroke[] strokes)
         {
             play.Update(strokes, arrows, TestGame.Frame);
             var tilt = play.Steering ? default : arrows;
-            game.World.Input.Acceleration = accelerometer.Update(TestGame.Frame, new TiltKeys(tilt.Left, tilt.Right, tilt.Up, tilt.Down, shake, false));
+            game.World.Input.Acceleration = accelerometer.Update(TestGame.Frame, new TiltKeys(tilt.Left, tilt.Right, tilt.Up, tilt.Down, shake, flip));
             game.Step();
         }
 
@@ -298,9 +298,15 @@ public class KeyboardPlaythroughTests
                 keys.Wait(MathF.Max(step.Seconds, KeyboardAccelerometer.ShakeSeconds));
                 break;
             case StepKind.Tilt:
+            {
+                // Held upside down (gravity up the screen) is U, struck to turn it over and again to turn it back.
+                var over = step.Point.Y > 0.5f;
                 var arrows = new ArrowKeys(step.Point.X < -0.1f, step.Point.X > 0.1f, step.Point.Z > 0.1f, step.Point.Z < -0.1f);
+                if (over) keys.Frame(flip: true);
                 for (float t = 0; t < step.Seconds; t += TestGame.Frame) keys.Frame(arrows);
+                if (over) keys.Frame(flip: true);
                 break;
+            }
             case StepKind.Wait:
                 keys.Wait(step.Seconds);
                 break;
