@@ -48,7 +48,7 @@ public sealed class HostBench : Game
         var what = args.Length > 0 ? args[0] : "rooms";
         switch (what)
         {
-            case "rooms": game.Rooms(args.Length > 1 ? int.Parse(args[1]) : 10); break;
+            case "rooms": game.Rooms(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? int.Parse(args[2]) : 1); break;
             case "autoplay": game.Autoplay(args.Length > 1 ? int.Parse(args[1]) : 10); break;
             default:
                 Console.Error.WriteLine("usage: host rooms [LAST] | host autoplay [ROOMS]");
@@ -90,19 +90,27 @@ public sealed class HostBench : Game
         return ms;
     }
 
-    private void Rooms(int last)
+    /// <summary>Rooms <paramref name="first"/> to <paramref name="last"/> (`host rooms LAST [FIRST]`).</summary>
+    private void Rooms(int last, int first)
     {
         Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap");
         var watch = Stopwatch.StartNew();
-        for (var room = 1; room <= last; room++)
+        for (var room = first; room <= last; room++)
         {
             var session = NewSession(room);
             // Rooms are added a few at a time: a number with no room yet is passed over.
             if (!RoomCatalog.Exists(session.Content.Templates, room)) continue;
             session.Start();
-            // The walk into the room and its sprites in the background, then a steady stretch.
+            // The walk into the room and its sprites in the background (real time on the workers, so
+            // waited for by the clock), then a steady stretch.
+            var until = watch.Elapsed + TimeSpan.FromSeconds(60);
+            while (!(GameManager.Instance is { } gm && gm.World == session.World && gm.GetActiveRoomId() == room && gm.GetGameState() == GameManager.STATE_READY))
+            {
+                if (watch.Elapsed > until)
+                    throw new InvalidOperationException($"did not reach room {room} (active room {GameManager.Instance?.GetActiveRoomId()}, game state {GameManager.Instance?.GetGameState()})");
+                Frame(session, watch);
+            }
             for (var i = 0; i < 240; i++) Frame(session, watch);
-            if (GameManager.Instance?.GetActiveRoomId() != room) throw new InvalidOperationException($"did not reach room {room}");
             var times = new double[600];
             var steps = new double[times.Length];
             var submits = new double[times.Length];

@@ -41,7 +41,6 @@ public sealed class LanternfallGame : Game
     private KeyboardState previousKeys;
     private int previousWheel;
     private ButtonState previousRight;
-    private bool pinned;
     private System.Numerics.Vector2 pinnedAt;
     private bool touching;
     private float vibrateLeft;
@@ -232,9 +231,14 @@ public sealed class LanternfallGame : Game
         strokes.Clear();
         if (latch != null) latch.TakeStrokes(strokes);
         else PolledStrokes(keys);
-        if (!active) strokes.Clear();
+        if (!active)
+        {
+            // Keys let go while the window is away never arrive: a press they held lifts now.
+            strokes.Clear();
+            keyboard!.LetGo();
+        }
         foreach (var stroke in strokes)
-            if (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter)) windowKeeper?.Toggle();
+            if (!stroke.Up && (stroke.Key == Keys.F11 || (stroke.Alt && stroke.Key == Keys.Enter))) windowKeeper?.Toggle();
         var pad = active ? ReadPad() : default;
         bool Held(Keys k) => active && keys.IsKeyDown(k);
         var arrows = new ArrowKeys(Held(Keys.Left), Held(Keys.Right), Held(Keys.Up), Held(Keys.Down));
@@ -252,12 +256,9 @@ public sealed class LanternfallGame : Game
         {
             // The banner strip is no part of the game: a press on it does not reach the room above it.
             if (!keyed) input.SetPointer(position, active && !box.InBanner(window) && (mouse.LeftButton == ButtonState.Pressed || tapped));
-            if (active && rightClicks % 2 == 1)
-            {
-                pinned = !pinned;
-                if (pinned) pinnedAt = position;
-            }
-            input.SetFinger(1, pinnedAt, pinned);
+            // The right button pins the second finger where it points, as P does on the focused object.
+            if (active && rightClicks % 2 == 1) keyboard.TogglePin(position);
+            input.SetFinger(1, keyboard.PinnedAt, keyboard.Pinned);
         }
 
         var wheel = mouse.ScrollWheelValue - previousWheel;
@@ -272,12 +273,12 @@ public sealed class LanternfallGame : Game
               | (Pressed(Keys.U) ? LatchedKeys.Flip : 0);
         if (!active) struck = LatchedKeys.None;
         // Backspace on an open keypad clears it and is no back key.
-        if ((struck.HasFlag(LatchedKeys.Back) && !(keyboard.TookBackspace && !strokes.Exists(static s => s.Key == Keys.Escape))) || pad.Back) input.PressBack();
+        if ((struck.HasFlag(LatchedKeys.Back) && !(keyboard.TookBackspace && !strokes.Exists(static s => s.Key == Keys.Escape && !s.Up))) || pad.Back) input.PressBack();
 
         // While the keyboard holds an object the arrows move it instead of tilting the phone.
-        var tilt = keyboard.Holding ? default : arrows;
+        var tilt = keyboard.Steering ? default : arrows;
         input.Acceleration = accelerometer.Update(seconds, new TiltKeys(tilt.Left, tilt.Right, tilt.Up, tilt.Down,
-            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip), keyboard.Holding ? default : pad.Stick));
+            struck.HasFlag(LatchedKeys.Shake), struck.HasFlag(LatchedKeys.Flip), keyboard.Steering ? default : pad.Stick));
         previousKeys = keys;
     }
 
@@ -307,11 +308,13 @@ public sealed class LanternfallGame : Game
         Mouse.SetCursor(want);
     }
 
-    /// <summary>Keys that went down since the last frame when SDL's events cannot be watched; a stroke between frames is lost.</summary>
+    /// <summary>Keys that went down or up since the last frame when SDL's events cannot be watched; a stroke between frames is lost.</summary>
     private void PolledStrokes(KeyboardState keys)
     {
         var shift = keys.IsKeyDown(Keys.LeftShift) || keys.IsKeyDown(Keys.RightShift);
         var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        foreach (var key in previousKeys.GetPressedKeys())
+            if (!keys.IsKeyDown(key)) strokes.Add(new KeyStroke(key, shift, alt, Up: true));
         foreach (var key in keys.GetPressedKeys())
             if (!previousKeys.IsKeyDown(key)) strokes.Add(new KeyStroke(key, shift, alt));
     }
@@ -332,7 +335,7 @@ public sealed class LanternfallGame : Game
             return false;
         }
         touching = true;
-        pinned = false;
+        if (keyboard!.Pinned) keyboard.TogglePin(pinnedAt);
         for (var finger = 0; finger < Engine.Input.PointerInput.MaxFingers; finger++)
         {
             if (finger < state.Count)

@@ -7,8 +7,8 @@ namespace Lanternfall.Desktop.Input;
 public readonly record struct PadFrame(bool Back, Vector2 Stick);
 
 /// <summary>
-/// A game controller played as the keyboard is: A taps (or holds and lets go) the focused object as
-/// Enter does, the right and left shoulders move the focus as Tab and Shift+Tab, B is the back key,
+/// A game controller played as the keyboard is: A presses the focused object as Enter does (a quick
+/// press taps, A held down holds it, a drag target is held and let go by two presses), the right and left shoulders move the focus as Tab and Shift+Tab, B is the back key,
 /// and the left stick tilts the phone (or moves a held object, as the arrows do).
 /// </summary>
 public sealed class GamePadPlay
@@ -18,11 +18,12 @@ public sealed class GamePadPlay
 
     private GamePadState previous;
 
-    /// <summary>Adds the strokes of the buttons that went down since the last frame; the stick with its dead zone taken out, y up.</summary>
+    /// <summary>Adds the strokes of the buttons that went down since the last frame (and A's release); the stick with its dead zone taken out, y up.</summary>
     public PadFrame Read(GamePadState now, List<KeyStroke> strokes)
     {
         bool Went(Buttons b) => now.IsButtonDown(b) && !previous.IsButtonDown(b);
         if (Went(Buttons.A)) strokes.Add(new KeyStroke(Keys.Enter));
+        if (previous.IsButtonDown(Buttons.A) && !now.IsButtonDown(Buttons.A)) strokes.Add(new KeyStroke(Keys.Enter, Up: true));
         if (Went(Buttons.RightShoulder)) strokes.Add(new KeyStroke(Keys.Tab));
         if (Went(Buttons.LeftShoulder)) strokes.Add(new KeyStroke(Keys.Tab, Shift: true));
         var back = Went(Buttons.B);

@@ -14,8 +14,8 @@ public enum LatchedKeys
     Flip = 4,
 }
 
-/// <summary>One key struck, with the modifiers held as it went down.</summary>
-public readonly record struct KeyStroke(Keys Key, bool Shift = false, bool Alt = false);
+/// <summary>One key struck (or, with <paramref name="Up"/>, let go), with the modifiers held as it went.</summary>
+public readonly record struct KeyStroke(Keys Key, bool Shift = false, bool Alt = false, bool Up = false);
 
 /// <summary>
 /// Catches presses that start and end between two frames. The host reads the mouse and keyboard
@@ -27,10 +27,11 @@ public readonly record struct KeyStroke(Keys Key, bool Shift = false, bool Alt =
 public sealed class InputLatch : IDisposable
 {
     // SDL2 event layout: Uint32 type at 0; for a mouse button, Uint32 which (the mouse) at 12 and
-    // Uint8 button at 16; for a key, Uint8 repeat at 13, the keysym's SDL_Scancode (int) at 16 and
+    // Uint8 button at 16; for a key (down or up), Uint8 repeat at 13, the keysym's SDL_Scancode (int) at 16 and
     // its Uint16 modifiers at 24.
     internal const int MouseButtonDown = 0x401;
     internal const int KeyDown = 0x300;
+    internal const int KeyUp = 0x301;
     internal const int LeftButton = 1;
     internal const int RightButton = 3;
     internal const int TouchMouse = -1; // SDL_TOUCH_MOUSEID
@@ -41,10 +42,13 @@ public sealed class InputLatch : IDisposable
     internal const int ScancodeAcBack = 270;
     internal const int ModShift = 0x0003, ModAlt = 0x0300;
 
-    /// <summary>The keys whose strokes are kept in order, by scancode: the window's keys and keyboard play.</summary>
+    /// <summary>
+    /// The keys whose strokes are kept in order, by scancode: the window's keys and keyboard play. Their
+    /// releases are kept too, so a key held down holds a press and one struck between frames still taps.
+    /// </summary>
     private static readonly Dictionary<int, Keys> StrokeKeys = new()
     {
-        [41] = Keys.Escape, [40] = Keys.Enter, [88] = Keys.Enter, [43] = Keys.Tab, [44] = Keys.Space, [42] = Keys.Back, [68] = Keys.F11,
+        [41] = Keys.Escape, [40] = Keys.Enter, [88] = Keys.Enter, [43] = Keys.Tab, [44] = Keys.Space, [42] = Keys.Back, [68] = Keys.F11, [19] = Keys.P,
         [39] = Keys.D0, [30] = Keys.D1, [31] = Keys.D2, [32] = Keys.D3, [33] = Keys.D4,
         [34] = Keys.D5, [35] = Keys.D6, [36] = Keys.D7, [37] = Keys.D8, [38] = Keys.D9,
         [98] = Keys.D0, [89] = Keys.D1, [90] = Keys.D2, [91] = Keys.D3, [92] = Keys.D4,
@@ -96,7 +100,7 @@ public sealed class InputLatch : IDisposable
         {
             var type = Marshal.ReadInt32(ev, 0);
             Record(type, Marshal.ReadByte(ev, 16), Marshal.ReadByte(ev, 13), Marshal.ReadInt32(ev, 16), type == MouseButtonDown ? Marshal.ReadInt32(ev, 12) : 0,
-                type == KeyDown ? Marshal.ReadInt16(ev, 24) : 0);
+                type is KeyDown or KeyUp ? Marshal.ReadInt16(ev, 24) : 0);
         }
         catch (Exception)
         {
@@ -121,8 +125,9 @@ public sealed class InputLatch : IDisposable
             else if (button == RightButton) Interlocked.Increment(ref rightPresses);
             return;
         }
-        if (type != KeyDown || repeat != 0) return;
-        if (StrokeKeys.TryGetValue(scancode, out var struck)) strokes.Enqueue(new KeyStroke(struck, (modifiers & ModShift) != 0, (modifiers & ModAlt) != 0));
+        if (type is not (KeyDown or KeyUp) || repeat != 0) return;
+        if (StrokeKeys.TryGetValue(scancode, out var struck)) strokes.Enqueue(new KeyStroke(struck, (modifiers & ModShift) != 0, (modifiers & ModAlt) != 0, type == KeyUp));
+        if (type == KeyUp) return;
         var key = scancode switch
         {
             ScancodeEscape or ScancodeBackspace or ScancodeAcBack => LatchedKeys.Back,

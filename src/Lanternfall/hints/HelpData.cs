@@ -71,4 +71,19 @@ public static class HelpData
         "Достань батарейки из плеера и отдай их роботу. Код 5830.",
         "Поздравляю! Ты смог решить все мои головоломки! Следи за обновлениями.",
     ];
+
+    /// <summary>
+    /// The messages that walk through each room as built, by room; a bought tip shows them. The
+    /// tip catalogue's own titles and texts tell of other puzzles than our rooms, so no tip shows
+    /// those, and a room with no message of its own offers no tip.
+    /// </summary>
+    private static readonly Dictionary<int, int[]> RoomMessages = new()
+    {
+        [10] = [0], [12] = [2], [14] = [4], [20] = [15], [22] = [6], [23] = [8], [37] = [7],
+        [51] = [12], [56] = [13], [57] = [14], [64] = [16], [70] = [17], [75] = [18], [77] = [19],
+        [78] = [20], [82] = [21], [83] = [22], [84] = [23], [87] = [24], [89] = [25], [92] = [26], [97] = [27],
+    };
+
+    /// <summary>The indices of the messages that walk through a room; empty when it has none.</summary>
+    public static int[] ForRoom(int roomID) => RoomMessages.TryGetValue(roomID, out var m) ? m : [];
 }

@@ -55,19 +55,20 @@ public sealed class TipsWindowTabController : Component
     };
 
     /// <summary>
-    /// The tip tab shows a bought tip in its label instead of the offer. A room whose record has no
-    /// tip to show is not offered one: the player would pay for an empty page.
+    /// The tip tab shows a bought tip in its label instead of the offer: the messages that walk
+    /// through the room. A room with no such message is not offered a tip: the player would pay
+    /// for an empty page.
     /// </summary>
     private void RefreshTipTab(GameManager game, int roomID)
     {
-        var record = Tips.GetRoomTips(roomID);
-        var hasTip = record != null && record.GetTip().Length > 0;
+        var messages = HelpData.ForRoom(roomID);
+        var hasTip = messages.Length > 0;
         var owned = hasTip && isTipOpened(game, roomID);
         buyButton?.SetActive(hasTip && !owned);
         notifyLabel?.SetActive(!owned);
         icon?.SetActive(true);
         if (tipLabel == null) return;
         tipLabel.SceneObject.SetActive(owned);
-        if (owned) tipLabel.Text = record!.GetHelp().Length > 0 ? record.GetTip() + "\n\n" + record.GetHelp() : record.GetTip();
+        if (owned) tipLabel.Text = string.Join("\n\n", messages.Select(Help.GetHelpMessage));
     }
 }

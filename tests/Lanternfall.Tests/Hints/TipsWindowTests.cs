@@ -2,6 +2,7 @@ using Lanternfall.Core;
 using Lanternfall.Engine;
 using Lanternfall.Engine.Animation;
 using Lanternfall.Engine.Rendering;
+using Lanternfall.Hints;
 using Lanternfall.Tests.Harness;
 using Xunit;
 
@@ -64,19 +65,19 @@ public class TipsWindowTests
     [Fact]
     public void ABoughtTipIsShownInItsTabAndARoomWithoutATipOffersNone()
     {
-        var game = ShopRooms.Enter(ShopRooms.Write([2, 70]), 2, 15);
+        var game = ShopRooms.Enter(ShopRooms.Write([14, 70]), 14, 15);
         game.TapUi("TutorialButton/TipsButton");
         game.TapUi("TipsWindow/Panel/TipTabSwitch");
         game.TapUi("TipsWindow/Panel/TipTab/Buy");
         Assert.Equal(5, game.Manager.GetBalance());
-        Assert.Equal(1, game.Prefs.GetInt("Room002TipStatus"));
+        Assert.Equal(1, game.Prefs.GetInt("Room014TipStatus"));
         Assert.False(game.Showing("TipsWindow/Panel/TipTab/Buy"));
         Assert.False(game.Showing("TipsWindow/Panel/TipTab/Text"));
-        Assert.Equal("Painting and Key\n\nLook behind the painting: the key is hidden there.", game.Ui("TipsWindow/Panel/TipTab/Tip").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(HelpData.MESSAGES_EN[4], game.Ui("TipsWindow/Panel/TipTab/Tip").GetComponent<TextLabel>()!.Text);
         Assert.True(game.Showing("TipsWindow/Panel/TipTab/Tip"));
 
         // Too few coins for another room's tip: the coin store opens over the window.
-        var other = ShopRooms.Enter(ShopRooms.Write([3, 70]), 3, 5);
+        var other = ShopRooms.Enter(ShopRooms.Write([10, 70]), 10, 5);
         other.TapUi("TutorialButton/TipsButton");
         other.TapUi("TipsWindow/Panel/TipTabSwitch");
         other.TapUi("TipsWindow/Panel/TipTab/Buy");
@@ -84,7 +85,7 @@ public class TipsWindowTests
         Assert.True(other.Showing("TipsWindow/Panel"));
         Assert.Equal(5, other.Manager.GetBalance());
 
-        var empty = ShopRooms.Enter(ShopRooms.Write([70]), 70, 100);
+        var empty = ShopRooms.Enter(ShopRooms.Write([71]), 71, 100);
         empty.TapUi("TutorialButton/TipsButton");
         empty.TapUi("TipsWindow/Panel/TipTabSwitch");
         Assert.False(empty.Showing("TipsWindow/Panel/TipTab/Buy"));

@@ -52,7 +52,7 @@ public class Door026Tests
         Hold(game, new Vector3(x, y, 0), 0.05f);
         Hold(game, Upright, 1);
         Assert.Equal(falls, boot.GetComponent<PickedItem>()!.Enabled);
-        Assert.Equal(falls ? -2.5f : 2.06f, boot.Transform.LocalY, 0.001f);
+        Assert.Equal(falls ? -2.15f : 2.06f, boot.Transform.LocalY, 0.001f);
         if (!falls) return;
         Assert.Equal(69f, boot.Transform.LocalRotationZ, 0.01f);
         Assert.Equal(2, game.GuideState);
@@ -60,7 +60,7 @@ public class Door026Tests
         // a second shake changes nothing
         Hold(game, new Vector3(x, y, 0), 0.05f);
         Hold(game, Upright, 1);
-        Assert.Equal(-2.5f, boot.Transform.LocalY, 0.001f);
+        Assert.Equal(-2.15f, boot.Transform.LocalY, 0.001f);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class Door026Tests
         game.Tap(boot);
         game.Wait(0.6f);
         Assert.Same(game.Room, boot.Parent);
-        Assert.Equal(-2.5f, boot.Transform.LocalY, 0.001f);
+        Assert.Equal(-2.15f, boot.Transform.LocalY, 0.001f);
         game.Tap(boot);
         game.Wait(0.5f);
         Assert.True(boot.GetComponent<PickedItem>()!.currentCell?.GetItem()?.SceneObject == boot);

@@ -12,7 +12,7 @@ public class GamePadPlayTests
         new(new GamePadThumbSticks(stick, XnaVector2.Zero), new GamePadTriggers(0, 0), new GamePadButtons(buttons.Aggregate((Buttons)0, (a, b) => a | b)), new GamePadDPad());
 
     [Fact]
-    public void ButtonsStrikeTheKeyboardsKeysOnceAsTheyGoDown()
+    public void ButtonsStrikeTheKeyboardsKeysOnceAsTheyGoDownAndALetGoLetsEnterGo()
     {
         var pad = new GamePadPlay();
         var strokes = new List<KeyStroke>();
@@ -25,6 +25,9 @@ public class GamePadPlayTests
         Assert.True(frame.Back);
         strokes.Clear();
         Assert.False(pad.Read(Pad(XnaVector2.Zero, Buttons.B), strokes).Back);
+        Assert.Equal([new(Keys.Enter, Up: true)], strokes); // A held and let go: Enter held and let go
+        strokes.Clear();
+        pad.Read(Pad(XnaVector2.Zero), strokes);
         Assert.Empty(strokes);
     }
 

@@ -56,11 +56,15 @@ public class InputLatchTests
         latch.Record(Key, 0, 0, 40, modifiers: 0x0100); // Alt+Enter
         latch.Record(Key, 0, 1, 40); // a repeat is no new stroke
         latch.Record(Key, 0, 0, 91); // keypad 3
-        latch.Record(KeyUp, 0, 0, 31);
+        latch.Record(KeyUp, 0, 0, 31); // a key let go is kept as well: a press held by a key ends there
         latch.Record(Key, 0, 0, 4); // A is no key of the game's
+        latch.Record(KeyUp, 0, 0, 4);
+        latch.Record(Key, 0, 0, 19); // P, struck and let go within the frame
+        latch.Record(KeyUp, 0, 0, 19);
         var strokes = new List<KeyStroke>();
         latch.TakeStrokes(strokes);
-        Assert.Equal([new(Microsoft.Xna.Framework.Input.Keys.Tab, Shift: true), new(Microsoft.Xna.Framework.Input.Keys.Enter, Alt: true), new(Microsoft.Xna.Framework.Input.Keys.D3)], strokes);
+        Assert.Equal([new(Microsoft.Xna.Framework.Input.Keys.Tab, Shift: true), new(Microsoft.Xna.Framework.Input.Keys.Enter, Alt: true), new(Microsoft.Xna.Framework.Input.Keys.D3),
+            new(Microsoft.Xna.Framework.Input.Keys.D2, Up: true), new(Microsoft.Xna.Framework.Input.Keys.P), new(Microsoft.Xna.Framework.Input.Keys.P, Up: true)], strokes);
         strokes.Clear();
         latch.TakeStrokes(strokes);
         Assert.Empty(strokes);

@@ -31,7 +31,8 @@ public class KeyboardPlayTests
         return obj;
     }
 
-    private static readonly KeyStroke Tab = new(Keys.Tab), BackTab = new(Keys.Tab, Shift: true), Enter = new(Keys.Enter);
+    private static readonly KeyStroke Tab = new(Keys.Tab), BackTab = new(Keys.Tab, Shift: true), Enter = new(Keys.Enter), EnterUp = new(Keys.Enter, Up: true),
+        P = new(Keys.P);
 
     private static void Frame(World world, KeyboardPlay play, params KeyStroke[] strokes) => Frame(world, play, default, strokes);
 
@@ -98,12 +99,12 @@ public class KeyboardPlayTests
         Frame(world, play);
         Assert.Empty(log);
 
-        // Tab and Enter struck within one frame: the tap goes down, then lifts the next frame.
-        Frame(world, play, Tab, Enter);
+        // Tab and Enter struck and let go within one frame: the tap goes down, then lifts the next frame.
+        Frame(world, play, Tab, Enter, EnterUp);
         Assert.Equal(["A.press"], log);
         Frame(world, play);
         Assert.Equal(["A.press", "A.up", "A"], log);
-        Frame(world, play, Tab, new KeyStroke(Keys.Space));
+        Frame(world, play, Tab, new KeyStroke(Keys.Space), new KeyStroke(Keys.Space, Up: true));
         Frame(world, play);
         Assert.Equal("B", log[^1]);
         Assert.Equal(new Vector2(340, 400), world.Input.Position);
@@ -131,5 +132,62 @@ public class KeyboardPlayTests
         var moved = KeyboardPlay.DragSpeed * 30 * EngineWorld.Frame;
         Assert.Equal(240 + moved, drag.Last.X, 1);
         Assert.Equal(400 - moved, drag.Last.Y, 1);
+    }
+
+    [Fact]
+    public void AKeyHeldDownHoldsThePressUntilItIsLetGo()
+    {
+        var world = EngineWorld.Create();
+        var log = new List<string>();
+        var a = Button(world, "A", 0, 0, log);
+        a.GetComponent<UiItem>()!.Pressed += () => log.Add("A.press");
+        world.Frames(1);
+        var play = new KeyboardPlay(world);
+
+        Frame(world, play, Tab, new KeyStroke(Keys.Space));
+        for (var i = 0; i < 90; i++)
+        {
+            // Another key let go, or Enter struck meanwhile, lifts nothing: only Space's release does.
+            Frame(world, play, i == 30 ? [EnterUp] : i == 60 ? [Enter] : Array.Empty<KeyStroke>());
+            Assert.True(world.Input.IsDown, $"frame {i}");
+        }
+        Assert.Equal(["A.press"], log);
+        Frame(world, play, new KeyStroke(Keys.Space, Up: true));
+        Assert.False(world.Input.IsDown);
+        Assert.Equal(["A.press", "A"], log);
+
+        // A press the window's loss of the keyboard cut short lifts at once.
+        Frame(world, play, Enter);
+        Assert.True(world.Input.IsDown);
+        play.LetGo();
+        world.Frames(1);
+        Assert.False(world.Input.IsDown);
+    }
+
+    [Fact]
+    public void PPinsTheSecondFingerOnTheFocusedObjectAndPAgainLiftsIt()
+    {
+        var world = EngineWorld.Create();
+        var log = new List<string>();
+        Button(world, "Left", -1, 0, log);
+        Button(world, "Right", 1, 0, log);
+        world.Frames(1);
+        var play = new KeyboardPlay(world);
+
+        Frame(world, play, P); // nothing in focus: nothing to pin
+        Assert.False(play.Pinned);
+        Frame(world, play, Tab, Tab, P);
+        Assert.True(play.Pinned);
+        Assert.Equal(new Vector2(340, 400), play.PinnedAt);
+        // Both fingers down at once: the first on the left button, held by Enter.
+        Frame(world, play, BackTab, Enter);
+        Assert.Equal([(0, new Vector2(140, 400)), (1, new Vector2(340, 400))],
+            world.Input.Touches.Where(t => t.Phase != TouchPhase.Ended).Select(t => (t.FingerId, t.Position)));
+        Frame(world, play, EnterUp);
+        Assert.Equal(["Left"], log);
+        Frame(world, play, P); // P lifts the pin wherever the focus is
+        Assert.False(play.Pinned);
+        Assert.Equal(["Left", "Right"], log);
+        Assert.DoesNotContain(world.Input.Touches, t => t.Phase != TouchPhase.Ended);
     }
 }

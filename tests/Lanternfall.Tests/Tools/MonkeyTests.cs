@@ -36,19 +36,11 @@ public class MonkeyTests
         var game = TestGame.InRoom(room);
         var monkey = Play(game, room, Inputs);
         Assert.Equal(Inputs, monkey.Inputs);
-        AssertTheRunEndedWhereThePlayerCanGo(game);
-    }
-
-    /// <summary>
-    /// The run ends with CONTINUE taken from the main menu: the player stands in a room again, unless the
-    /// random input solved the last room, when CONTINUE has no room to go to and the player stays in the menu.
-    /// </summary>
-    private static void AssertTheRunEndedWhereThePlayerCanGo(TestGame game)
-    {
-        if (ProgressKeys.LastOpenedRoom(game.Prefs) > game.Manager.MAX_ROOM)
-            Assert.Equal(game.Manager.menuRoom, game.Manager.GetActiveRoom());
-        else
-            Assert.NotEqual(game.Manager.menuRoom, game.Manager.GetActiveRoom());
+        // The run ends with CONTINUE taken from the main menu: the player stands in a room again,
+        // unless the inputs solved the last room, when the game is over and stays in the menu.
+        var finished = ProgressKeys.LastOpenedRoom(game.Prefs) > game.Manager.MAX_ROOM;
+        if (finished) Assert.Equal(game.Manager.menuRoom, game.Manager.GetActiveRoom());
+        else Assert.NotEqual(game.Manager.menuRoom, game.Manager.GetActiveRoom());
         Assert.Equal(GameManager.STATE_READY, game.Manager.GetGameState());
     }
 

@@ -13,6 +13,9 @@ public sealed class Door026Boot : GameComponent
     /// <summary>How hard a shake must be, in g (gravity included).</summary>
     private const float SHAKE = 2f;
 
+    /// <summary>Where it comes to rest on the floor, in the room: lower, it would lie half under the inventory bar.</summary>
+    private const float LANDED_Y = -2.15f;
+
     protected override void Update()
     {
         if (GameManager.Instance?.GetActiveRoomId() != RoomID || !DoorClosed) return;
@@ -23,7 +26,7 @@ public sealed class Door026Boot : GameComponent
 
     public void Rotate()
     {
-        World.Tweens.MoveLocalY(SceneObject, -2.5f, 0.8f).OnComplete(Landed);
+        World.Tweens.MoveLocalY(SceneObject, LANDED_Y, 0.8f).OnComplete(Landed);
         World.Tweens.RotateZ(SceneObject, 69, 0.85f);
     }
 
