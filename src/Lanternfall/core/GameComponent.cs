@@ -37,6 +37,12 @@ public abstract class GameComponent : Component
         return fits;
     }
 
+    /// <summary>
+    /// Whether the selected item is still the one named, without the item-use test's shake: for a
+    /// stroke that goes on after the press (a second finger may have picked another item meanwhile).
+    /// </summary>
+    protected static bool StillSelected(string itemName) => Game.GetInventoryController()?.GetActiveItem()?.Name == itemName;
+
     /// <summary>Uses the selected item up: its cell empties and the item is destroyed. Nothing when none is selected.</summary>
     protected static void ConsumeActiveItem() => Game.GetInventoryController()?.GetActiveCell()?.ExtractItem(true);
 

@@ -62,6 +62,19 @@ public sealed class KeyboardController : Component
     }
 }
 
+/// <summary>A room's script that answers its keypad's right code; it listens while it is enabled.</summary>
+public abstract class KeypadListener : GameComponent
+{
+    public KeyboardController keyboardController = null!;
+
+    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
+
+    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
+
+    /// <summary>The code typed on the keypad is the room's code.</summary>
+    protected abstract void ValidValueEntered();
+}
+
 /// <summary>One key of the keypad: a digit, C (clear) or X (close).</summary>
 public sealed class KeyboardButton : UiItemControl
 {

@@ -4,15 +4,9 @@ using Lanternfall.Input;
 namespace Lanternfall.Levels.Door004;
 
 /// <summary>On the room: the right code opens the door and puts the keypad away.</summary>
-public sealed class Door004KeyboardEventsHandler : GameComponent
+public sealed class Door004KeyboardEventsHandler : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
-
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
-    private void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         CompleteRoom();
         keyboardController.ToggleKeyboard();

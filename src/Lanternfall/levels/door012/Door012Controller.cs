@@ -6,25 +6,17 @@ using Lanternfall.Input;
 namespace Lanternfall.Levels.Door012;
 
 /// <summary>On the gallery: the code the paintings count out opens the door and puts the keypad away.</summary>
-public sealed class Door012Controller : GameComponent
+public sealed class Door012Controller : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
-
     /// <summary>The keypad panel, which takes no more taps once the door opens.</summary>
     public SceneObject keyboard = null!;
 
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
-    private void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         if (!DoorClosed) return;
         if (keyboard.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
-        Open();
+        Room.OpenDoor();
         keyboardController.ToggleKeyboard();
         RecordRoomSolved();
     }
-
-    private void Open() => Room.OpenDoor();
 }

@@ -10,10 +10,8 @@ namespace Lanternfall.Levels.Door013;
 /// with the second, and the code they show melts the ice on the door, which then opens. The
 /// progress is saved as soon as the code is right.
 /// </summary>
-public sealed class Door013Controller : GameComponent
+public sealed class Door013Controller : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
-
     /// <summary>The keypad panel, which takes no more taps once the code is right.</summary>
     public SceneObject keyboard = null!;
 
@@ -28,10 +26,6 @@ public sealed class Door013Controller : GameComponent
 
     public SceneObject tv = null!;
 
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
     public void Check()
     {
         if (pic.ActiveSelf && !tv.ActiveSelf) GuideState = 3;
@@ -45,7 +39,7 @@ public sealed class Door013Controller : GameComponent
         if (counter == 2) ConsumeActiveItem();
     }
 
-    private void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         if (!DoorClosed) return;
         if (keyboard.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;

@@ -9,18 +9,13 @@ namespace Lanternfall.Levels.Door025;
 /// On the room: the code from the screen opens the door; the projector goes dark and the keypad
 /// away. Sliding away it takes no more taps, so a tap on the doorway walks on.
 /// </summary>
-public sealed class Door025KeyboardEventsHandler : GameComponent
+public sealed class Door025KeyboardEventsHandler : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
     public SceneObject projector = null!;
 
     private readonly List<Collider2D> keys = new();
 
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
-    private void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         if (!DoorClosed) return;
         Room.OpenDoor();

@@ -9,9 +9,8 @@ namespace Lanternfall.Levels.Door032;
 /// The switch room: the right code on the panel's keypad unlocks the clutter on the shelf, which
 /// the player can then drag off the cable, and lets the cable be reached. The code does not open the door.
 /// </summary>
-public sealed class Door032Controller : GameComponent
+public sealed class Door032Controller : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
     public SceneObject keyboard = null!;
 
     /// <summary>What stands in front of the cable: draggable once the code is in.</summary>
@@ -23,10 +22,6 @@ public sealed class Door032Controller : GameComponent
     private bool itemsFreed;
     private bool itemsDraggable;
 
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
     protected override void Update()
     {
         var draggable = itemsFreed && DoorClosed;
@@ -36,7 +31,7 @@ public sealed class Door032Controller : GameComponent
             if (item.GetComponent<DragItem>() is { } drag) drag.Enabled = draggable;
     }
 
-    public void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         if (!DoorClosed) return;
         if (keyboard.GetComponent<Collider2D>() is { } panel) panel.Enabled = false;

@@ -6,16 +6,11 @@ using Lanternfall.Input;
 namespace Lanternfall.Levels.Door033;
 
 /// <summary>On the study: the code from the typed page opens the door and puts the keypad away.</summary>
-public sealed class Door033Controller : GameComponent
+public sealed class Door033Controller : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
     public SceneObject keyboard = null!;
 
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
-    public void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         if (!DoorClosed) return;
         if (keyboard.GetComponent<Collider2D>() is { } keypad) keypad.Enabled = false;

@@ -11,21 +11,16 @@ namespace Lanternfall.Levels.Door045;
 /// On the sauna: the old bath keeper wanders in a second after the room is made; the code read off
 /// the gauges opens the door.
 /// </summary>
-public sealed class Door045Controller : GameComponent
+public sealed class Door045Controller : KeypadListener
 {
-    public KeyboardController keyboardController = null!;
     public SceneObject keyboard = null!;
     public Animator beggar = null!;
 
     protected override void Start() => Invoke(ShowBeggar, 1f);
 
-    protected override void OnEnable() => keyboardController.OnValidValueEntered.AddAction(ValidValueEntered);
-
-    protected override void OnDisable() => keyboardController.OnValidValueEntered.RemoveAction(ValidValueEntered);
-
     private void ShowBeggar() => beggar.SceneObject.GetComponent<TutorialHelpGirlActivator>()?.ShowHelpGirl();
 
-    private void ValidValueEntered()
+    protected override void ValidValueEntered()
     {
         if (!DoorClosed) return;
         if (keyboard.GetComponent<Collider2D>() is { } collider) collider.Enabled = false;

@@ -45,7 +45,7 @@ public sealed class Door048Knife : GameComponent
             Play(Game.sndPushToInventory);
             cut.SetActive(true);
         }
-        else if (timer >= CUT_THROUGH && !isActive2 && KnifeInHand())
+        else if (timer >= CUT_THROUGH && !isActive2 && StillSelected("Knife"))
         {
             isActive2 = true;
             GuideState = 4;
@@ -58,7 +58,4 @@ public sealed class Door048Knife : GameComponent
             Enabled = false;
         }
     }
-
-    /// <summary>A second finger can pick another item while the first rubs: only the knife is used up.</summary>
-    private static bool KnifeInHand() => Game.GetInventoryController()?.GetActiveItem()?.Name == "Knife";
 }

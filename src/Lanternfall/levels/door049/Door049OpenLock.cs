@@ -51,7 +51,7 @@ public sealed class Door049OpenLock : GameComponent
                 timer = 0;
             }
         }
-        if (timer < SAWING_SECONDS || isCut || !SawInHand()) return;
+        if (timer < SAWING_SECONDS || isCut || !StillSelected("Saw")) return;
         isCut = true;
         ConsumeActiveItem();
         lock2.SetActive(true);
@@ -60,9 +60,6 @@ public sealed class Door049OpenLock : GameComponent
         if (World.Find("Hummer")?.GetComponent<PickedItem>() is { } hummer) hummer.stateOnSelect = HAMMER_ON_THE_LOCK;
         GuideState = 2;
     }
-
-    /// <summary>A second finger can pick another item while the first saws: only the saw is used up.</summary>
-    private static bool SawInHand() => Game.GetInventoryController()?.GetActiveItem()?.Name == "Saw";
 
     public void Sound()
     {

@@ -31,16 +31,13 @@ public sealed class Door050SlideRag : GameComponent
             if (touches[i].Phase == TouchPhase.Moved) timer += World.Time.DeltaTime;
             else if (touches[i].Phase == TouchPhase.Ended) isBegan = false;
         }
-        if (timer < RUB_SECONDS || !RagInHand()) return;
+        if (timer < RUB_SECONDS || !StillSelected("Rag")) return;
         GuideState = 0;
         Play(Game.sndMagic);
         ConsumeActiveItem();
         World.Tweens.Alpha(SceneObject, 0f, 0.5f).OnComplete(Wiped);
         Enabled = false;
     }
-
-    /// <summary>A second finger can pick another item while the first rubs: only the rag is used up.</summary>
-    private static bool RagInHand() => Game.GetInventoryController()?.GetActiveItem()?.Name == "Rag";
 
     private void Wiped()
     {
