@@ -10,9 +10,6 @@ namespace Lanternfall.Levels.Door010;
 /// </summary>
 public sealed class Door010Controller : GameComponent
 {
-    /// <summary>How hard a shake must be, in g (gravity included).</summary>
-    private const float SHAKE = 2f;
-
     public SceneObject? weight;
     public Animator? actionHint;
     public bool hint;
@@ -20,7 +17,7 @@ public sealed class Door010Controller : GameComponent
     protected override void Update()
     {
         hint = ShowGestureHint(actionHint, hint);
-        if (Game.GetActiveRoomId() == RoomID && DoorClosed && World.Input.Acceleration.Length() >= SHAKE) DropBall();
+        if (Game.GetActiveRoomId() == RoomID && DoorClosed && DeviceMotion.IsHardShake(World.Input.Acceleration)) DropBall();
     }
 
     public void DropBall()

@@ -10,16 +10,13 @@ namespace Lanternfall.Levels.Door026;
 /// </summary>
 public sealed class Door026Boot : GameComponent
 {
-    /// <summary>How hard a shake must be, in g (gravity included).</summary>
-    private const float SHAKE = 2f;
-
     /// <summary>Where it comes to rest on the floor, in the room: lower, it would lie half under the inventory bar.</summary>
     private const float LANDED_Y = -2.15f;
 
     protected override void Update()
     {
         if (GameManager.Instance?.GetActiveRoomId() != RoomID || !DoorClosed) return;
-        if (World.Input.Acceleration.Length() < SHAKE) return;
+        if (!DeviceMotion.IsHardShake(World.Input.Acceleration)) return;
         Rotate();
         Enabled = false;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lanternfall.Core;
 using Lanternfall.Engine;
 
@@ -8,19 +7,16 @@ namespace Lanternfall.Levels.Door026;
 /// The door's bolt: tip the device well over (more than 25° from how it was held) for 1.5 s and the
 /// bolt slides back. Short pauses (under half a second) do not lose the time tipped so far.
 /// </summary>
-public sealed class Door026Key : GameComponent
+public sealed class Door026Key : HeldTiltComponent
 {
-    private const float TILT_DEGREES = 25f;
-    private const float RESET_SECONDS = 0.5f;
-
-    public Vector3 currentAcceleration;
-    public float timeToShake = 1.5f;
-    public float elapsedTime;
-    public float elapsedResetTime;
     public RoomController? roomController;
 
     private bool started;
     private bool sliding;
+
+    // The reference is taken once the room is the one being played (below), not when it is made
+    // behind the previous room's door.
+    protected override void Start() { }
 
     protected override void Update()
     {
@@ -34,33 +30,14 @@ public sealed class Door026Key : GameComponent
             currentAcceleration = reading;
             return;
         }
-        var dt = World.Time.DeltaTime;
-        if (Angle(reading, currentAcceleration) > TILT_DEGREES)
-        {
-            elapsedResetTime = 0;
-            elapsedTime += dt;
-            if (elapsedTime <= timeToShake) return;
-            sliding = true;
-            World.Tweens.MoveLocalX(SceneObject, 0, 0.5f).OnComplete(Slid);
-            return;
-        }
-        elapsedResetTime += dt;
-        if (elapsedResetTime <= RESET_SECONDS) return;
-        elapsedTime = 0;
-        elapsedResetTime = 0;
+        if (!TiltHeld(reading, World.Time.DeltaTime)) return;
+        sliding = true;
+        World.Tweens.MoveLocalX(SceneObject, 0, 0.5f).OnComplete(Slid);
     }
 
     private void Slid()
     {
         GuideState = 6;
         Enabled = false;
-    }
-
-    /// <summary>The angle between two readings in degrees; 0 when either is nothing.</summary>
-    public static float Angle(Vector3 a, Vector3 b)
-    {
-        var lengths = a.Length() * b.Length();
-        if (lengths < 1e-6f) return 0;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f)) * 180f / MathF.PI;
     }
 }

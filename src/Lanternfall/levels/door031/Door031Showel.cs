@@ -9,14 +9,11 @@ namespace Lanternfall.Levels.Door031;
 /// </summary>
 public sealed class Door031Showel : GameComponent
 {
-    /// <summary>How hard a shake must be, in g (gravity included).</summary>
-    private const float SHAKE = 2f;
-
     private const float FALL_SECONDS = 0.5f;
 
     protected override void Update()
     {
-        if (!DoorClosed || World.Input.Acceleration.Length() < SHAKE) return;
+        if (!DoorClosed || !DeviceMotion.IsHardShake(World.Input.Acceleration)) return;
         Rotate();
         Enabled = false;
     }

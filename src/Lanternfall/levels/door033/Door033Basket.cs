@@ -11,9 +11,6 @@ namespace Lanternfall.Levels.Door033;
 /// </summary>
 public sealed class Door033Basket : GameComponent
 {
-    /// <summary>How hard a shake must be, in g (gravity included).</summary>
-    private const float SHAKE = 2f;
-
     private const float TUMBLE_SECONDS = 0.4f;
 
     public SceneObject paper = null!;
@@ -21,7 +18,7 @@ public sealed class Door033Basket : GameComponent
     protected override void Update()
     {
         if (Game.GetActiveRoomId() != RoomID || !DoorClosed) return;
-        if (World.Input.Acceleration.Length() < SHAKE) return;
+        if (!DeviceMotion.IsHardShake(World.Input.Acceleration)) return;
         Rotation();
         Enabled = false;
     }

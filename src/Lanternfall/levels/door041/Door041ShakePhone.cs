@@ -12,15 +12,12 @@ namespace Lanternfall.Levels.Door041;
 /// </summary>
 public sealed class Door041ShakePhone : GameComponent
 {
-    /// <summary>How hard a shake must be, in g.</summary>
-    public const float SHAKE = 2f;
-
     public SceneObject plankHead = null!;
     public SceneObject plank = null!;
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() != RoomID || !DoorClosed || World.Input.Acceleration.Length() < SHAKE) return;
+        if (Game.GetActiveRoomId() != RoomID || !DoorClosed || !DeviceMotion.IsHardShake(World.Input.Acceleration)) return;
         Play(Game.sndTick);
         GetComponent<SpriteRenderer>()?.SetSprite("LyingCart");
         Transform.LocalPosition = new Vector3(0.7f, -2.3f, 0);

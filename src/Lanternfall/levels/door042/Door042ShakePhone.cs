@@ -9,9 +9,6 @@ namespace Lanternfall.Levels.Door042;
 /// </summary>
 public sealed class Door042ShakePhone : GameComponent
 {
-    /// <summary>How hard a shake must be, in g.</summary>
-    public const float SHAKE = 2f;
-
     private const float FLOOR_Y = -1.9f;
     private const float FALL = 0.5f;
 
@@ -19,7 +16,7 @@ public sealed class Door042ShakePhone : GameComponent
 
     protected override void Update()
     {
-        if (Game.GetActiveRoomId() != RoomID || !DoorClosed || World.Input.Acceleration.Length() < SHAKE) return;
+        if (Game.GetActiveRoomId() != RoomID || !DoorClosed || !DeviceMotion.IsHardShake(World.Input.Acceleration)) return;
         GuideState = 0;
         World.Tweens.MoveLocalY(SceneObject, FLOOR_Y, FALL).OnComplete(Landed);
         Enabled = false;
