@@ -53,10 +53,13 @@ public sealed class LanternfallGame : Game
     private Point previousMouse;
     private DesktopNotifier? notifier;
 
-    public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
+    private readonly Preload preload;
+
+    public LanternfallGame(LaunchOptions options, DesktopPlatform platform, Preload preload)
     {
         this.options = options;
         this.platform = platform;
+        this.preload = preload;
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -132,11 +135,12 @@ public sealed class LanternfallGame : Game
     {
         windowKeeper?.Open();
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
-        var text = TextRenderer.Create(platform.Log);
+        var text = preload.Text.GetAwaiter().GetResult();
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
         session = new GameSession(new GameSessionOptions
         {
+            Content = preload.Content.GetAwaiter().GetResult(),
             DataDir = options.DataDir,
             CacheDir = GameSession.DefaultCacheDir,
             Platform = platform,
@@ -148,6 +152,8 @@ public sealed class LanternfallGame : Game
             Language = options.Language,
         });
         session.World.AddService(options);
+        // A screenshot's frames are fixed steps of game time: its load waits for the worker within the frame.
+        session.World.Scenes.FramesGoOnWhileCompiling = !options.IsScreenshot;
         if (windowKeeper != null) session.World.AddService<Lanternfall.Engine.IWindowMode>(windowKeeper);
         if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
             notifier = new DesktopNotifier(schedule, platform.Log);
