@@ -81,7 +81,9 @@ public sealed class LanternfallGame : Game
         }
         else
         {
-            IsFixedTimeStep = true;
+            // 60 frames a second from the second frame on: the first, the loading screen, is shown
+            // as soon as it is drawn rather than at the next tick.
+            IsFixedTimeStep = false;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
             graphics.SynchronizeWithVerticalRetrace = true;
             windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen,
@@ -429,8 +431,16 @@ public sealed class LanternfallGame : Game
 
     protected override void EndDraw()
     {
-        if (presenting) base.EndDraw();
+        if (!presenting) return;
+        base.EndDraw();
+        if (shownOnce) return;
+        shownOnce = true;
+        if (windowKeeper != null) IsFixedTimeStep = true;
+        if (options.FirstFrameTime)
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3}"));
     }
+
+    private bool shownOnce;
 
     /// <summary>Where to draw the second finger's ring: the mouse's pinned finger, or the autoplayer's; a real touch needs none.</summary>
     private System.Numerics.Vector2? SecondFingerRing(Engine.Input.PointerInput input)
