@@ -86,8 +86,9 @@ public sealed class LanternfallGame : Game
             IsFixedTimeStep = false;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
             graphics.SynchronizeWithVerticalRetrace = true;
-            windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen,
-                AdsOn(options) ? HouseAdService.BannerHeight : 0);
+            var (store, saved) = preload.Window.GetAwaiter().GetResult();
+            windowKeeper = new WindowKeeper(graphics, Window, store, saved, options.Fullscreen,
+                preload.AdsOn.GetAwaiter().GetResult() ? HouseAdService.BannerHeight : 0);
         }
 
         // With reduced motion the picture keeps still when the phone would buzz.
@@ -107,10 +108,6 @@ public sealed class LanternfallGame : Game
             SaveQuietly();
         };
     }
-
-    /// <summary>Whether the settings let the house ads show, so the window can make room for the banner.</summary>
-    private static bool AdsOn(LaunchOptions options) =>
-        new GameSettings(Path.Combine(GameSession.DefaultContentRoot, "settings.yaml"), Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn;
 
     /// <summary>The banner strip's height in design pixels while the house ads show one; none in screenshots.</summary>
     private int BannerHeight =>
