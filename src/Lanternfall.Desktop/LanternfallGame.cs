@@ -136,20 +136,8 @@ public sealed class LanternfallGame : Game
         var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
         var text = preload.Text.GetAwaiter().GetResult();
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
-        audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
-        session = new GameSession(new GameSessionOptions
-        {
-            Content = preload.Content.GetAwaiter().GetResult(),
-            DataDir = options.DataDir,
-            CacheDir = GameSession.DefaultCacheDir,
-            Platform = platform,
-            Audio = audio,
-            SpriteCache = sprites,
-            StartRoom = options.Room,
-            Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
-            Clock = new Lanternfall.Engine.SystemClock(options.Now),
-            Language = options.Language,
-        });
+        (audio, session) = preload.Session.GetAwaiter().GetResult();
+        session.Content.SpriteCache = sprites;
         session.World.AddService(options);
         // A screenshot's frames are fixed steps of game time: its load waits for the worker within the frame.
         session.World.Scenes.FramesGoOnWhileCompiling = !options.IsScreenshot;

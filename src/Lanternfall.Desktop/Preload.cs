@@ -1,21 +1,45 @@
 using Lanternfall.Core;
+using Lanternfall.Desktop.Audio;
 using Lanternfall.Desktop.Rendering;
 using Lanternfall.Desktop.Windowing;
+using Lanternfall.Engine.Audio;
 using Lanternfall.Engine.Content;
 
 namespace Lanternfall.Desktop;
 
 /// <summary>
-/// What a start reads from disk that needs no window: the content folder (templates indexed, sounds
-/// and components listed), the system's fonts, the window's last placement and whether the ads'
-/// banner needs room. Workers read them while the window and its GL context open, which takes the
-/// main thread a good part of the start.
+/// What a start makes that needs no window: the content folder read (templates indexed, sounds and
+/// components listed), the sound device opened and the game's session made on it (preferences,
+/// settings, stores), the system's fonts, the window's last placement and whether the ads' banner
+/// needs room. Workers make them while the window and its GL context open, which takes the main
+/// thread a good part of the start; the host gives the session its sprite cache once there is a
+/// GL device.
 /// </summary>
 public sealed class Preload
 {
-    public Preload(LaunchOptions options, Action<string> log)
+    public Preload(LaunchOptions options, DesktopPlatform platform)
     {
-        Content = Task.Run(() => GameSession.ReadContent(GameSession.DefaultContentRoot));
+        Action<string> log = platform.Log;
+        var reading = Task.Run(() => GameSession.ReadContent(GameSession.DefaultContentRoot));
+        var opening = Task.Run(() => MonoGameAudioOutput.Create(log, options.Mute));
+        Session = Task.Run(async () =>
+        {
+            var content = await reading.ConfigureAwait(false);
+            var audio = await opening.ConfigureAwait(false);
+            var session = new GameSession(new GameSessionOptions
+            {
+                Content = content,
+                DataDir = options.DataDir,
+                CacheDir = GameSession.DefaultCacheDir,
+                Platform = platform,
+                Audio = audio,
+                StartRoom = options.Room,
+                Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
+                Clock = new Lanternfall.Engine.SystemClock(options.Now),
+                Language = options.Language,
+            });
+            return (audio, session);
+        });
         Text = Task.Run(() => TextRenderer.Create(log));
         Window = Task.Run(() =>
         {
@@ -26,7 +50,8 @@ public sealed class Preload
             Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn);
     }
 
-    public Task<ContentLibrary> Content { get; }
+    /// <summary>The sound output and the session playing through it, with no sprite cache yet.</summary>
+    public Task<(IAudioOutput Audio, GameSession Session)> Session { get; }
     public Task<TextRenderer> Text { get; }
 
     /// <summary>The window's store and the placement it holds.</summary>
