@@ -405,14 +405,14 @@ public sealed class LanternfallGame : Game
     private System.Numerics.Vector4? shownFocus;
 
     /// <summary>
-    /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
+    /// Offscreen autoplay has no one to show its frames to: after the first, it draws one frame in this many, enough to
     /// keep the renderer and the sprites at work in every room while the play runs at full speed
     /// (and every frame whose picture a script or the contact sheet asked for).
     /// </summary>
     public const int FastAutoplayDrawEvery = 10;
 
     protected override bool BeginDraw() =>
-        (!FastPlaytest || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
+        (!FastPlaytest || !shownOnce || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
 
     protected override void EndDraw()
     {
