@@ -114,7 +114,15 @@ public sealed class LanternfallGame : Game
         !options.IsScreenshot && session?.World.GetService<Lanternfall.Engine.IAdService>() is HouseAdService { BannerVisible: true } ? HouseAdService.BannerHeight : 0;
 
     /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
-    private bool FastPlaytest => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+    private bool FastPlaytest => IsFastPlaytest(options);
+
+    internal static bool IsFastPlaytest(LaunchOptions options) => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+
+    /// <summary>
+    /// Whether sprites are readied on workers: not where every frame must come out the same and game
+    /// time outruns the clock (screenshots, offscreen playtests, the contact sheet).
+    /// </summary>
+    internal static bool SpritesInBackground(LaunchOptions options) => !options.IsScreenshot && !IsFastPlaytest(options) && options.ContactSheetFile == null;
 
     /// <summary>Why a playtest run (autoplay, a script, the monkey, the contact sheet) stopped short, when it did.</summary>
     public string? PlaytestError { get; private set; }
@@ -133,11 +141,14 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         windowKeeper?.Open();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
         var text = preload.Text.GetAwaiter().GetResult();
-        renderer = new SceneRenderer(GraphicsDevice, sprites, text);
-        (audio, session) = preload.Session.GetAwaiter().GetResult();
+        var (output, made, started) = preload.Session.GetAwaiter().GetResult();
+        audio = output;
+        session = made;
+        var sprites = session.Content.SpriteCache as SvgSpriteCache ?? new SvgSpriteCache(null, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = false };
+        sprites.Device = GraphicsDevice;
         session.Content.SpriteCache = sprites;
+        renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         session.World.AddService(options);
         // A screenshot's frames are fixed steps of game time: its load waits for the worker within the frame.
         session.World.Scenes.FramesGoOnWhileCompiling = !options.IsScreenshot;
@@ -155,7 +166,7 @@ public sealed class LanternfallGame : Game
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         keyboard = new KeyboardPlay(session.World);
-        session.Start();
+        if (!started) session.Start();
         if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
     }
 

@@ -26,8 +26,13 @@ public sealed class Preload
         {
             var content = await reading.ConfigureAwait(false);
             var audio = await opening.ConfigureAwait(false);
+            // Sprites readied on workers need no GL device until they are drawn, so the first scene,
+            // the loading screen, is built here too; drawn in the frame that builds them, they wait for the device.
+            var background = LanternfallGame.SpritesInBackground(options);
+            var sprites = background ? new SvgSpriteCache(null, log, SpriteDiskCache.DefaultFolder) : null;
             var session = new GameSession(new GameSessionOptions
             {
+                SpriteCache = sprites,
                 Content = content,
                 DataDir = options.DataDir,
                 CacheDir = GameSession.DefaultCacheDir,
@@ -38,7 +43,8 @@ public sealed class Preload
                 Clock = new Lanternfall.Engine.SystemClock(options.Now),
                 Language = options.Language,
             });
-            return (audio, session);
+            if (background) session.Start();
+            return (audio, session, background);
         });
         Text = Task.Run(() => TextRenderer.Create(log));
         Window = Task.Run(() =>
@@ -50,8 +56,11 @@ public sealed class Preload
             Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn);
     }
 
-    /// <summary>The sound output and the session playing through it, with no sprite cache yet.</summary>
-    public Task<(IAudioOutput Audio, GameSession Session)> Session { get; }
+    /// <summary>
+    /// The sound output and the session playing through it; where sprites are readied in the
+    /// background, with its sprite cache (waiting for its GL device) and started on its first scene.
+    /// </summary>
+    public Task<(IAudioOutput Audio, GameSession Session, bool Started)> Session { get; }
     public Task<TextRenderer> Text { get; }
 
     /// <summary>The window's store and the placement it holds.</summary>

@@ -17,22 +17,25 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 
     public const long BudgetBytes = 96L * 1024 * 1024;
 
-    private readonly GraphicsDevice device;
     private readonly SpriteDiskCache? disk;
     private readonly Dictionary<Sprite, (int Quality, long Frame, Task<Drawn> Pixels)> pending = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new(64);
 
     private readonly record struct Drawn(byte[] Pixels, System.Numerics.Vector4[] Areas);
 
+    /// <param name="device">Where the textures are made; null until the window has one (sprites readied in the background meanwhile).</param>
     /// <param name="diskFolder">Where drawn pictures are kept between runs; null keeps none.</param>
-    public SvgSpriteCache(GraphicsDevice device, Action<string>? log = null, string? diskFolder = null)
+    public SvgSpriteCache(GraphicsDevice? device, Action<string>? log = null, string? diskFolder = null)
     {
-        this.device = device;
+        Device = device;
         disk = diskFolder == null ? null : new SpriteDiskCache(diskFolder);
         Textures = new TextureCache<Texture2D>(Make, static t => t.Dispose(), static t => 4L * t.Width * t.Height, BudgetBytes, IdleFrames, log);
     }
 
     public TextureCache<Texture2D> Textures { get; }
+
+    /// <summary>The GL device the textures are made on; set before the first frame is drawn.</summary>
+    public GraphicsDevice? Device { get; set; }
 
     /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same and game time outruns the clock (screenshots, offscreen autoplay).</summary>
     public bool InBackground { get; set; } = true;
@@ -123,7 +126,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         var drawn = pending.Remove(sprite, out var ready) && ready.Quality == quality
             ? ready.Pixels.GetAwaiter().GetResult()
             : Draw(sprite.FilePath, w, h);
-        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        var texture = new Texture2D(Device ?? throw new InvalidOperationException("no GL device yet to make sprite textures on"), w, h, false, SurfaceFormat.Color);
         texture.SetData(drawn.Pixels);
         sprite.OpaqueAreas = drawn.Areas;
         return texture;
