@@ -142,12 +142,10 @@ public sealed class LanternfallGame : Game
     {
         windowKeeper?.Open();
         var text = preload.Text.GetAwaiter().GetResult();
-        var (output, made, started) = preload.Session.GetAwaiter().GetResult();
+        var (output, made, sprites) = preload.Session.GetAwaiter().GetResult();
         audio = output;
         session = made;
-        var sprites = session.Content.SpriteCache as SvgSpriteCache ?? new SvgSpriteCache(null, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = false };
         sprites.Device = GraphicsDevice;
-        session.Content.SpriteCache = sprites;
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
         session.World.AddService(options);
         // A screenshot's frames are fixed steps of game time: its load waits for the worker within the frame.
@@ -166,7 +164,6 @@ public sealed class LanternfallGame : Game
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         keyboard = new KeyboardPlay(session.World);
-        if (!started) session.Start();
         if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
     }
 

@@ -26,10 +26,9 @@ public sealed class Preload
         {
             var content = await reading.ConfigureAwait(false);
             var audio = await opening.ConfigureAwait(false);
-            // Sprites readied on workers need no GL device until they are drawn, so the first scene,
-            // the loading screen, is built here too; drawn in the frame that builds them, they wait for the device.
-            var background = LanternfallGame.SpritesInBackground(options);
-            var sprites = background ? new SvgSpriteCache(null, log, SpriteDiskCache.DefaultFolder) : null;
+            // Sprites need no GL device until they are drawn (their pixels are made on workers
+            // meanwhile), so the first scene, the loading screen, is built here too.
+            var sprites = new SvgSpriteCache(null, log, SpriteDiskCache.DefaultFolder) { InBackground = LanternfallGame.SpritesInBackground(options) };
             var session = new GameSession(new GameSessionOptions
             {
                 SpriteCache = sprites,
@@ -43,8 +42,8 @@ public sealed class Preload
                 Clock = new Lanternfall.Engine.SystemClock(options.Now),
                 Language = options.Language,
             });
-            if (background) session.Start();
-            return (audio, session, background);
+            session.Start();
+            return (audio, session, sprites);
         });
         Text = Task.Run(() => TextRenderer.Create(log));
         Window = Task.Run(() =>
@@ -56,11 +55,8 @@ public sealed class Preload
             Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn);
     }
 
-    /// <summary>
-    /// The sound output and the session playing through it; where sprites are readied in the
-    /// background, with its sprite cache (waiting for its GL device) and started on its first scene.
-    /// </summary>
-    public Task<(IAudioOutput Audio, GameSession Session, bool Started)> Session { get; }
+    /// <summary>The sound output, the session playing through it, started on its first scene, and its sprite cache, waiting for its GL device.</summary>
+    public Task<(IAudioOutput Audio, GameSession Session, SvgSpriteCache Sprites)> Session { get; }
     public Task<TextRenderer> Text { get; }
 
     /// <summary>The window's store and the placement it holds.</summary>

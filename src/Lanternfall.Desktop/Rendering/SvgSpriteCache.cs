@@ -52,11 +52,14 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         set => Textures.Quality = value;
     }
 
-    /// <summary>Starts drawing the sprite's pixels (on a worker thread in the background); the texture is made when it is first drawn.</summary>
+    /// <summary>
+    /// Starts drawing the sprite's pixels (on a worker thread in the background, and everywhere
+    /// until there is a GL device); the texture is made when it is first drawn.
+    /// </summary>
     public void Prepare(Sprite sprite)
     {
         if (Textures.Contains(sprite) || pending.ContainsKey(sprite)) return;
-        if (!InBackground)
+        if (!InBackground && Device != null)
         {
             Textures.Get(sprite);
             return;
@@ -80,12 +83,13 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public bool IsReady(Sprite sprite) => Textures.Contains(sprite) || (pending.TryGetValue(sprite, out var p) && p.Pixels.IsCompleted);
 
     /// <summary>
-    /// The sprite's texture; null for a frame or two while its pixels are still being drawn in the
-    /// background. One not being readied (let go while unseen) is made now, from the disk cache.
+    /// The sprite's texture; in the background, null for a frame or two while its pixels are still
+    /// being drawn (otherwise they are waited for). One not being readied (let go while unseen) is
+    /// made now, from the disk cache.
     /// </summary>
     public Texture2D? Get(Sprite sprite)
     {
-        if (!WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
+        if (InBackground && !WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
         {
             MissedAny = true;
             return null;
