@@ -390,7 +390,7 @@ public sealed class LanternfallGame : Game
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame.
-        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        presenting = drawn || Frames < SettleFrames || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
         shownFocus = focus;
         shownBox = box;
         shownShake = shake;
@@ -403,6 +403,12 @@ public sealed class LanternfallGame : Game
 
     /// <summary>How often a picture that stays the same is drawn and shown again all the same.</summary>
     public const int RedrawFrames = 30;
+
+    /// <summary>
+    /// The first frames are all shown: under X11 the first picture can reach the window before the
+    /// window has its size, and a loading screen standing still would not be shown again for half a second.
+    /// </summary>
+    public const int SettleFrames = 10;
 
     private bool presenting = true;
     private bool firstShown;
