@@ -48,7 +48,7 @@ namespace Lanternfall.Desktop
             {
                 // The monkey taps every button there is; the links it hits open no browser.
                 platform = new DesktopPlatform(options.SystemLanguage, options.DataDir, launch: options.Monkey != null ? static _ => true : null);
-                // The content and the fonts need no window: workers read them while it opens.
+                // What the start can make without a window is made on workers while the window opens.
                 var preload = new Preload(options, platform);
                 Sdl.Init();
                 // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
