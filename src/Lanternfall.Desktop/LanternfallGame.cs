@@ -141,6 +141,8 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         windowKeeper?.Open();
+        // The workers may still be making the session: meanwhile the GL driver readies the first frame's shader.
+        if (!preload.Session.IsCompleted) DrawingWarmup.Run(GraphicsDevice);
         var text = preload.Text.GetAwaiter().GetResult();
         var (output, made, sprites) = preload.Session.GetAwaiter().GetResult();
         audio = output;
