@@ -204,7 +204,9 @@ public sealed class LanternfallGame : Game
             if (FastPlaytest && options.Monkey != null) SuppressDraw();
         }
         windowKeeper?.Update(seconds);
-        if (!options.IsScreenshot && !touching && IsActive) UpdateCursor(session.World);
+        // The cursor is first chosen once the first frame is on screen: making it takes the windowing
+        // system a few milliseconds that frame would wait for; until then the window has the system's own.
+        if (!options.IsScreenshot && !touching && IsActive && shownOnce) UpdateCursor(session.World);
         push?.Poll();
         notifier?.Poll();
         session.Step(seconds);
