@@ -9,7 +9,8 @@ public sealed class TemplateLibrary
 {
     private readonly ContentLibrary content;
     private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template> compiled = new(StringComparer.Ordinal);
+    /// <summary>Written under <see cref="gate"/>; read without it, so a frame can look without waiting for a compile.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> compiled = new(StringComparer.Ordinal);
     private readonly HashSet<string> compiling = new(StringComparer.Ordinal);
 
     /// <summary>Held while the index changes or a template compiles, on whichever thread.</summary>
@@ -47,7 +48,7 @@ public sealed class TemplateLibrary
                 if (!replace && files.TryGetValue(path, out var other) && other != file)
                     throw new ContentException(file, 1, $"template path '{path}' is also declared by {other}");
                 files[path] = file;
-                compiled.Remove(path);
+                compiled.TryRemove(path, out _);
             }
         }
     }
@@ -87,10 +88,11 @@ public sealed class TemplateLibrary
     /// it is wanted. A template that fails is left for the thread that asks for it, where the error
     /// is reported; one asked for meanwhile waits at most for the template being compiled.
     /// </summary>
-    public void CompileAllInBackground()
+    /// <param name="first">Templates wanted soonest (a scene being loaded), compiled before the rest.</param>
+    public void CompileAllInBackground(IReadOnlyList<string>? first = null)
     {
         if (ahead != null) return;
-        var paths = Paths;
+        var paths = (first ?? []).Where(Contains).Concat(Paths).Distinct(StringComparer.Ordinal).ToArray();
         ahead = Task.Run(() =>
         {
             foreach (var path in paths)
@@ -106,6 +108,13 @@ public sealed class TemplateLibrary
             }
         });
     }
+
+    /// <summary>
+    /// Whether the worker started by <see cref="CompileAllInBackground"/> may still compile the
+    /// template: a frame can wait for it instead of compiling it itself. False once the template is
+    /// compiled or the worker is done (one that failed there is compiled, and fails, where it is asked for).
+    /// </summary>
+    public bool CompilingAhead(string path) => ahead is { IsCompleted: false } && !compiled.ContainsKey(path);
 
     private static string? ReadDeclaredPath(string file)
     {
