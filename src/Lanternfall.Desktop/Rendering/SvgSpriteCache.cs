@@ -43,9 +43,6 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>Whether a frame waits for sprites still being drawn rather than leave them out (the first frame, a screenshot).</summary>
     public bool WaitForPending { get; set; }
 
-    /// <summary>Whether a sprite wanted by the last drawn frame was still being drawn, so the frame lacks it.</summary>
-    public bool MissedAny { get; private set; }
-
     public int Quality
     {
         get => Textures.Quality;
@@ -90,10 +87,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public Texture2D? Get(Sprite sprite)
     {
         if (InBackground && !WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
-        {
-            MissedAny = true;
             return null;
-        }
         return Textures.Get(sprite);
     }
 
@@ -103,7 +97,6 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public void EndFrame()
     {
         Textures.EndFrame();
-        MissedAny = false;
         if (Textures.Frame % 30 != 0) return;
         // Pixels readied for a sprite that never showed (a look a room never switched to) are let go.
         foreach (var (sprite, p) in pending)
