@@ -358,6 +358,14 @@ public sealed class LanternfallGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (session == null || renderer == null) return;
+        // MonoGame sizes its window only after making the GL context on it, and the driver learns the
+        // new size at the next swap: the first picture would show cropped to the window's first size.
+        // One black frame shown first puts the loading screen on screen whole.
+        if (!firstShown && windowKeeper != null)
+        {
+            GraphicsDevice.Clear(Color.Black);
+            GraphicsDevice.Present();
+        }
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, BannerHeight);
         var quality = options.IsScreenshot ? 1 : box.Quality;
