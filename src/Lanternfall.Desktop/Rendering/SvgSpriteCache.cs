@@ -43,6 +43,9 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>Whether a sprite wanted by the last drawn frame was still being drawn, so the frame lacks it.</summary>
     public bool MissedAny { get; private set; }
 
+    /// <summary>Whether the last frame ended lacked a sprite still being drawn.</summary>
+    public bool LastFrameMissed { get; private set; }
+
     public int Quality
     {
         get => Textures.Quality;
@@ -96,6 +99,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public void EndFrame()
     {
         Textures.EndFrame();
+        LastFrameMissed = MissedAny;
         MissedAny = false;
         if (Textures.Frame % 30 != 0) return;
         // Pixels readied for a sprite that never showed (a look a room never switched to) are let go.
