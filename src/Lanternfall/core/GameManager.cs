@@ -355,6 +355,7 @@ public sealed class GameManager : Component
         ShowIf(inventoryAnimator, 0, "DefaultInventoryCells", "HideInventoryCells", "Show");
 
         doorState = STATE_DOOR_CLOSED;
+        Invoke(CollectTheRoomLeft, 1.5f);
 
         if (room.roomID < MAX_ROOM && World.Content.Templates.Contains("Doors/" + room.nextDoor))
         {
@@ -369,6 +370,12 @@ public sealed class GameManager : Component
             backRoom = activeRoom;
         }
     }
+
+    /// <summary>
+    /// The room just left is garbage once the player stands in the next one: collected then, in the
+    /// background, so it neither piles up from room to room nor falls due in the middle of a walk.
+    /// </summary>
+    private static void CollectTheRoomLeft() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
 
     /// <summary>
     /// The room behind the door of the room being walked into is built on arrival; its pictures are
