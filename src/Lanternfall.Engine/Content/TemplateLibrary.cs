@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Lanternfall.Engine.Content;
 
 /// <summary>
@@ -93,11 +96,12 @@ public sealed class TemplateLibrary
         var paths = Paths;
         ahead = Task.Run(() =>
         {
+            var prepared = new HashSet<Type>();
             foreach (var path in paths)
             {
                 try
                 {
-                    Get(path);
+                    PrepareCode(Get(path), prepared);
                 }
                 catch (Exception)
                 {
@@ -105,6 +109,34 @@ public sealed class TemplateLibrary
                 }
             }
         });
+    }
+
+    /// <summary>
+    /// Has the code of the template's components made ready to run (their methods compiled to machine
+    /// code) on this worker, so the first room built from it does not compile them in its frame.
+    /// </summary>
+    private static void PrepareCode(Template template, HashSet<Type> prepared)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var type in template.ComponentTypes())
+        {
+            for (var t = type; t != null && t != typeof(Component) && prepared.Add(t); t = t.BaseType)
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var method in t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception)
+                    {
+                        // A method that cannot be made ready now is compiled when first called, as usual.
+                    }
+                }
+            }
+        }
     }
 
     private static string? ReadDeclaredPath(string file)
