@@ -131,7 +131,8 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         for (var n = toUpload.Count; n > 0; n--)
         {
             var sprite = toUpload.Dequeue();
-            if (Textures.Contains(sprite) || !pending.TryGetValue(sprite, out var p)) continue;
+            // Made meanwhile, let go unseen, or readied at a quality no longer wanted (drawn again when wanted).
+            if (Textures.Contains(sprite) || !pending.TryGetValue(sprite, out var p) || p.Quality != Quality) continue;
             if (!p.Pixels.IsCompleted || System.Diagnostics.Stopwatch.GetElapsedTime(start) >= UploadBudget)
             {
                 toUpload.Enqueue(sprite);
