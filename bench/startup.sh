@@ -1,33 +1,64 @@
 #!/usr/bin/env bash
-# Start-up beside a bare MonoGame window: both built Release and run as whole processes, in turn,
-# RUNS times each (default 15) after one warm-up; prints each one's median wall time and the
-# median of the per-pair ratios game / bare window.
+# Start-up beside a bare MonoGame window: both run as whole processes, in turn, RUNS times each
+# (default 15) after one warm-up; prints the medians of each and of the per-pair ratios.
 #   bench/startup.sh [RUNS]
-# The game's figure is the time to an interactive main menu: it plays bench/menu-ready.yaml, which
-# ends, and quits the game, as soon as the menu takes taps. Offscreen by default (no display
-# needed); set SDL_VIDEODRIVER=x11 under a display to time real windows.
+# The game is what the README's `dotnet run --project src/Lanternfall.Desktop` runs (the build it
+# publishes ahead of time into bin/player). It plays bench/menu-ready.yaml, which ends, and quits
+# the game, as soon as the main menu takes taps; the bare window clears and presents two frames.
+# Measured from the moment each process is started:
+#   first frame  the first picture on screen (each prints the clock's time as it is shown)
+#   menu takes taps  (the game only) the script's first line, printed when the menu is ready
+#   whole run    until the process has exited: the game's start to an interactive menu offscreen
+#                (in a window the script keeps a human pace, so "menu takes taps" is the figure there;
+#                both are compared with the bare window's whole run)
+#   CPU, peak RSS  user + system seconds and the largest resident set (GNU time)
+# Offscreen by default (no display needed); under a display (`xvfb-run -a`) set
+# SDL_VIDEODRIVER=x11 to time real windows.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-15}
 export SDL_VIDEODRIVER=${SDL_VIDEODRIVER:-offscreen} ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
-dotnet build -c Release -v q -nologo src/Lanternfall.Desktop >/dev/null
+dotnet run --project src/Lanternfall.Desktop -- --help >/dev/null
 dotnet build -c Release -v q -nologo bench/BareWindow >/dev/null
-game=(src/Lanternfall.Desktop/bin/Release/net10.0/lanternfall --data-dir "$(mktemp -d)" --play bench/menu-ready.yaml)
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+game=(src/Lanternfall.Desktop/bin/player/lanternfall --data-dir "$tmp/data" --first-frame-time --play bench/menu-ready.yaml)
 bare=(bench/BareWindow/bin/Release/net10.0/BareWindow)
 
-seconds() { # wall seconds of one run of the command
-  local start=$EPOCHREALTIME
-  "$@" >/dev/null 2>&1 || { echo "failed: $*" >&2; exit 1; }
-  awk -v end="$EPOCHREALTIME" -v start="$start" 'BEGIN { print end - start }'
+# One run of the command: prints "whole first ready cpu rss" (seconds from its start; ready is - when
+# it printed no script line; rss in MiB).
+run() {
+  local start=$EPOCHREALTIME first=- ready=- line
+  while IFS= read -r line; do
+    case $line in
+      "first frame "*) first=${line#first frame } ;;
+      "line "*) [[ $ready == - ]] && ready=$EPOCHREALTIME ;;
+    esac
+  done < <(/usr/bin/time -f '%U %S %M' -o "$tmp/time" "$@" 2>/dev/null)
+  wait $! || true
+  local end=$EPOCHREALTIME
+  if [[ $(wc -l <"$tmp/time") -ne 1 || $first == - ]]; then
+    echo "failed: $*" >&2
+    exit 1
+  fi
+  read -r user sys rss <"$tmp/time"
+  awk -v s="$start" -v e="$end" -v f="$first" -v r="$ready" -v u="$user" -v y="$sys" -v m="$rss" \
+    'BEGIN { printf "%.4f %.4f %s %.3f %.1f\n", e - s, f - s, (r == "-" ? "-" : sprintf("%.4f", r - s)), u + y, m / 1024 }'
 }
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+column() { awk -v c="$1" '{ print $c }' "$2" | median; }
 
-seconds "${game[@]}" >/dev/null; seconds "${bare[@]}" >/dev/null
-g=(); b=(); r=()
+run "${game[@]}" >/dev/null; run "${bare[@]}" >/dev/null
+: >"$tmp/game"; : >"$tmp/bare"; : >"$tmp/ratio"
 for ((i = 0; i < runs; i++)); do
-  gs=$(seconds "${game[@]}"); bs=$(seconds "${bare[@]}")
-  g+=("$gs"); b+=("$bs"); r+=("$(awk -v g="$gs" -v b="$bs" 'BEGIN { print g / b }')")
+  g=$(run "${game[@]}"); b=$(run "${bare[@]}")
+  echo "$g" >>"$tmp/game"; echo "$b" >>"$tmp/bare"
+  paste -d' ' <(echo "$g") <(echo "$b") | awk '{ print $1 / $6, $2 / $7, $3 / $6 }' >>"$tmp/ratio"
 done
-printf 'game to an interactive menu: median %.3f s over %d runs\n' "$(printf '%s\n' "${g[@]}" | median)" "$runs"
-printf 'bare window, two frames:     median %.3f s\n' "$(printf '%s\n' "${b[@]}" | median)"
-printf 'ratio game / bare window:    median %.2f\n' "$(printf '%s\n' "${r[@]}" | median)"
+printf 'load average: %s; %d runs each, medians; %s\n' "$(cut -d' ' -f1-3 /proc/loadavg)" "$runs" "SDL_VIDEODRIVER=$SDL_VIDEODRIVER"
+printf '%-22s %12s %12s %8s\n' "" game "bare window" ratio
+printf '%-22s %10.3f s %10.3f s %8.2f\n' "first frame" "$(column 2 "$tmp/game")" "$(column 2 "$tmp/bare")" "$(column 2 "$tmp/ratio")"
+printf '%-22s %10.3f s %12s %8.2f\n' "menu takes taps" "$(column 3 "$tmp/game")" "" "$(column 3 "$tmp/ratio")"
+printf '%-22s %10.3f s %10.3f s %8.2f\n' "whole run (to menu)" "$(column 1 "$tmp/game")" "$(column 1 "$tmp/bare")" "$(column 1 "$tmp/ratio")"
+printf '%-22s %10.3f s %10.3f s\n' "CPU" "$(column 4 "$tmp/game")" "$(column 4 "$tmp/bare")"
+printf '%-22s %8.0f MiB %8.0f MiB\n' "peak RSS" "$(column 5 "$tmp/game")" "$(column 5 "$tmp/bare")"

@@ -21,4 +21,11 @@ internal sealed class BareWindow : Game
         base.Draw(gameTime);
         if (++frames >= 2) Exit();
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // The yardstick's first frame on screen, for bench/startup.sh: the clock's time in seconds.
+        if (frames == 1) Console.WriteLine($"first frame {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3}");
+    }
 }

@@ -53,10 +53,13 @@ public sealed class LanternfallGame : Game
     private Point previousMouse;
     private DesktopNotifier? notifier;
 
-    public LanternfallGame(LaunchOptions options, DesktopPlatform platform)
+    private readonly Preload preload;
+
+    public LanternfallGame(LaunchOptions options, DesktopPlatform platform, Preload preload)
     {
         this.options = options;
         this.platform = platform;
+        this.preload = preload;
         graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -78,11 +81,14 @@ public sealed class LanternfallGame : Game
         }
         else
         {
-            IsFixedTimeStep = true;
+            // 60 frames a second from the second frame on: the first, the loading screen, is shown
+            // as soon as it is drawn rather than at the next tick.
+            IsFixedTimeStep = false;
             TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
             graphics.SynchronizeWithVerticalRetrace = true;
-            windowKeeper = new WindowKeeper(graphics, Window, new WindowStore(options.DataDir, platform.Log), options.Fullscreen,
-                AdsOn(options) ? HouseAdService.BannerHeight : 0);
+            var (store, saved) = preload.Window.GetAwaiter().GetResult();
+            windowKeeper = new WindowKeeper(graphics, Window, store, saved, options.Fullscreen,
+                preload.AdsOn.GetAwaiter().GetResult() ? HouseAdService.BannerHeight : 0);
         }
 
         // With reduced motion the picture keeps still when the phone would buzz.
@@ -103,16 +109,20 @@ public sealed class LanternfallGame : Game
         };
     }
 
-    /// <summary>Whether the settings let the house ads show, so the window can make room for the banner.</summary>
-    private static bool AdsOn(LaunchOptions options) =>
-        new GameSettings(Path.Combine(GameSession.DefaultContentRoot, "settings.yaml"), Path.Combine(options.DataDir, "settings.yaml"), static _ => { }).AdsOn;
-
     /// <summary>The banner strip's height in design pixels while the house ads show one; none in screenshots.</summary>
     private int BannerHeight =>
         !options.IsScreenshot && session?.World.GetService<Lanternfall.Engine.IAdService>() is HouseAdService { BannerVisible: true } ? HouseAdService.BannerHeight : 0;
 
     /// <summary>A playtest run with no screen to watch it on runs flat out; in a window it keeps a human pace.</summary>
-    private bool FastPlaytest => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+    private bool FastPlaytest => IsFastPlaytest(options);
+
+    internal static bool IsFastPlaytest(LaunchOptions options) => options.IsPlaytest && Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen";
+
+    /// <summary>
+    /// Whether sprites are readied on workers: not where every frame must come out the same and game
+    /// time outruns the clock (screenshots, offscreen playtests, the contact sheet).
+    /// </summary>
+    internal static bool SpritesInBackground(LaunchOptions options) => !options.IsScreenshot && !IsFastPlaytest(options) && options.ContactSheetFile == null;
 
     /// <summary>Why a playtest run (autoplay, a script, the monkey, the contact sheet) stopped short, when it did.</summary>
     public string? PlaytestError { get; private set; }
@@ -131,23 +141,15 @@ public sealed class LanternfallGame : Game
     protected override void LoadContent()
     {
         windowKeeper?.Open();
-        var sprites = new SvgSpriteCache(GraphicsDevice, platform.Log, SpriteDiskCache.DefaultFolder) { InBackground = !options.IsScreenshot && !FastPlaytest && options.ContactSheetFile == null };
-        var text = TextRenderer.Create(platform.Log);
+        var text = preload.Text.GetAwaiter().GetResult();
+        var (output, made, sprites) = preload.Session.GetAwaiter().GetResult();
+        audio = output;
+        session = made;
+        sprites.Device = GraphicsDevice;
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);
-        audio = MonoGameAudioOutput.Create(platform.Log, options.Mute);
-        session = new GameSession(new GameSessionOptions
-        {
-            DataDir = options.DataDir,
-            CacheDir = GameSession.DefaultCacheDir,
-            Platform = platform,
-            Audio = audio,
-            SpriteCache = sprites,
-            StartRoom = options.Room,
-            Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
-            Clock = new Lanternfall.Engine.SystemClock(options.Now),
-            Language = options.Language,
-        });
         session.World.AddService(options);
+        // A screenshot's frames are fixed steps of game time: its load waits for the worker within the frame.
+        session.World.Scenes.FramesGoOnWhileCompiling = !options.IsScreenshot;
         if (windowKeeper != null) session.World.AddService<Lanternfall.Engine.IWindowMode>(windowKeeper);
         if (session.World.GetService<Lanternfall.Engine.ILocalNotificationService>() is Lanternfall.Services.NotificationFile schedule)
             notifier = new DesktopNotifier(schedule, platform.Log);
@@ -162,7 +164,6 @@ public sealed class LanternfallGame : Game
         previousKeys = Keyboard.GetState();
         previousWheel = Mouse.GetState().ScrollWheelValue;
         keyboard = new KeyboardPlay(session.World);
-        session.Start();
         if (options.IsPlaytest) playtest = new PlaytestRun(options, session.World, () => renderer.Text.Files.FirstOrDefault(), Console.Out);
     }
 
@@ -389,7 +390,7 @@ public sealed class LanternfallGame : Game
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame.
-        presenting = drawn || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        presenting = drawn || Frames < SettleFrames || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
         shownFocus = focus;
         shownBox = box;
         shownShake = shake;
@@ -403,6 +404,12 @@ public sealed class LanternfallGame : Game
     /// <summary>How often a picture that stays the same is drawn and shown again all the same.</summary>
     public const int RedrawFrames = 30;
 
+    /// <summary>
+    /// The first frames are all shown: under X11 the first picture can reach the window before the
+    /// window has its size, and a loading screen standing still would not be shown again for half a second.
+    /// </summary>
+    public const int SettleFrames = 10;
+
     private bool presenting = true;
     private bool firstShown;
     private Letterbox shownBox;
@@ -412,19 +419,27 @@ public sealed class LanternfallGame : Game
     private System.Numerics.Vector4? shownFocus;
 
     /// <summary>
-    /// Offscreen autoplay has no one to show its frames to: it draws one frame in this many, enough to
+    /// Offscreen autoplay has no one to show its frames to: after the first, it draws one frame in this many, enough to
     /// keep the renderer and the sprites at work in every room while the play runs at full speed
     /// (and every frame whose picture a script or the contact sheet asked for).
     /// </summary>
     public const int FastAutoplayDrawEvery = 10;
 
     protected override bool BeginDraw() =>
-        (!FastPlaytest || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
+        (!FastPlaytest || !shownOnce || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
 
     protected override void EndDraw()
     {
-        if (presenting) base.EndDraw();
+        if (!presenting) return;
+        base.EndDraw();
+        if (shownOnce) return;
+        shownOnce = true;
+        if (windowKeeper != null) IsFixedTimeStep = true;
+        if (options.FirstFrameTime)
+            Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3}"));
     }
+
+    private bool shownOnce;
 
     /// <summary>Where to draw the second finger's ring: the mouse's pinned finger, or the autoplayer's; a real touch needs none.</summary>
     private System.Numerics.Vector2? SecondFingerRing(Engine.Input.PointerInput input)

@@ -38,6 +38,9 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
 
+    /// <summary>Print the clock's time when the first picture is on screen (the start-up benchmark reads it).</summary>
+    public bool FirstFrameTime { get; private set; }
+
     /// <summary>The game plays itself.</summary>
     public bool Autoplay { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed class LaunchOptions
         new("--monkey", "N", "play N random inputs in every room (or the --room), checking the game's rules after each; exit 1 naming the seed and input that broke one", static (o, v) => o.Monkey = ParseInt("--monkey", v, 1, 100_000_000)),
         new("--seed", "S", "with --monkey: the seed that picks the inputs (default: from the clock)", static (o, v) => { o.Seed = ParseInt("--seed", v, 0, int.MaxValue); o.seedGiven = true; }),
         new("--now", "YYYY-MM-DDTHH:MM", "start the game's clock at this local time (the daily bonus)", static (o, v) => o.Now = ParseNow(v)),
+        new("--first-frame-time", null, "print 'first frame' and the clock's time in Unix seconds when the first picture is on screen", static (o, _) => o.FirstFrameTime = true),
     ];
 
     private bool framesGiven;

@@ -48,11 +48,13 @@ namespace Lanternfall.Desktop
             {
                 // The monkey taps every button there is; the links it hits open no browser.
                 platform = new DesktopPlatform(options.SystemLanguage, options.DataDir, launch: options.Monkey != null ? static _ => true : null);
+                // What the start can make without a window is made on workers while the window opens.
+                var preload = new Preload(options, platform);
                 Sdl.Init();
                 // A screenshot needs no window on screen: SDL draws off screen unless told otherwise.
                 if (options.IsScreenshot && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
                     Sdl.SetHint("SDL_VIDEODRIVER", "offscreen");
-                game = new LanternfallGame(options, platform);
+                game = new LanternfallGame(options, platform, preload);
                 game.Run();
                 if (game.PlaytestError != null)
                 {

@@ -18,7 +18,6 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 
     public const long BudgetBytes = 96L * 1024 * 1024;
 
-    private readonly GraphicsDevice device;
     private readonly SpriteDiskCache? disk;
     private readonly Dictionary<Sprite, (int Quality, long Frame, Task<Drawn> Pixels)> pending = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new(64);
@@ -32,15 +31,19 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>A sprite's pixels, in an array of the shared pool (longer than the picture) when <see cref="Pooled"/>.</summary>
     private readonly record struct Drawn(byte[] Pixels, bool Pooled, System.Numerics.Vector4[] Areas);
 
+    /// <param name="device">Where the textures are made; null until the window has one (sprites readied in the background meanwhile).</param>
     /// <param name="diskFolder">Where drawn pictures are kept between runs; null keeps none.</param>
-    public SvgSpriteCache(GraphicsDevice device, Action<string>? log = null, string? diskFolder = null)
+    public SvgSpriteCache(GraphicsDevice? device, Action<string>? log = null, string? diskFolder = null)
     {
-        this.device = device;
+        Device = device;
         disk = diskFolder == null ? null : new SpriteDiskCache(diskFolder);
         Textures = new TextureCache<Texture2D>(Make, static t => t.Dispose(), static t => 4L * t.Width * t.Height, BudgetBytes, IdleFrames, log);
     }
 
     public TextureCache<Texture2D> Textures { get; }
+
+    /// <summary>The GL device the textures are made on; set before the first frame is drawn.</summary>
+    public GraphicsDevice? Device { get; set; }
 
     /// <summary>Whether sprites are readied on worker threads; off where every frame must come out the same and game time outruns the clock (screenshots, offscreen autoplay).</summary>
     public bool InBackground { get; set; } = true;
@@ -60,11 +63,14 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         set => Textures.Quality = value;
     }
 
-    /// <summary>Starts drawing the sprite's pixels (on a worker thread in the background); the texture is made when it is first drawn.</summary>
+    /// <summary>
+    /// Starts drawing the sprite's pixels (on a worker thread in the background, and everywhere
+    /// until there is a GL device); the texture is made when it is first drawn.
+    /// </summary>
     public void Prepare(Sprite sprite)
     {
         if (Textures.Contains(sprite) || pending.ContainsKey(sprite)) return;
-        if (!InBackground)
+        if (!InBackground && Device != null)
         {
             Textures.Get(sprite);
             return;
@@ -89,12 +95,13 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public bool IsReady(Sprite sprite) => Textures.Contains(sprite) || (pending.TryGetValue(sprite, out var p) && p.Pixels.IsCompleted);
 
     /// <summary>
-    /// The sprite's texture; null for a frame or two while its pixels are still being drawn in the
-    /// background. One not being readied (let go while unseen) is made now, from the disk cache.
+    /// The sprite's texture; in the background, null for a frame or two while its pixels are still
+    /// being drawn (otherwise they are waited for). One not being readied (let go while unseen) is
+    /// made now, from the disk cache.
     /// </summary>
     public Texture2D? Get(Sprite sprite)
     {
-        if (!WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
+        if (InBackground && !WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
         {
             MissedAny = true;
             return null;
@@ -161,7 +168,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         var drawn = pending.Remove(sprite, out var ready) && ready.Quality == quality
             ? ready.Pixels.GetAwaiter().GetResult()
             : Draw(sprite.FilePath, w, h);
-        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        var texture = new Texture2D(Device ?? throw new InvalidOperationException("no GL device yet to make sprite textures on"), w, h, false, SurfaceFormat.Color);
         TextureUpload.Pixels(texture, drawn.Pixels);
         if (drawn.Pooled) ArrayPool<byte>.Shared.Return(drawn.Pixels);
         sprite.OpaqueAreas = drawn.Areas;

@@ -21,8 +21,9 @@ internal sealed class WindowKeeper : Engine.IWindowMode
     private bool placeSaved;
     private float settle = -1;
 
+    /// <param name="saved">The placement <paramref name="store"/> holds (read ahead, while the window opens).</param>
     /// <param name="bannerHeight">The ad strip's height below the picture, in design pixels (0 without ads).</param>
-    public WindowKeeper(GraphicsDeviceManager graphics, GameWindow window, WindowStore store, bool fullscreen, int bannerHeight)
+    public WindowKeeper(GraphicsDeviceManager graphics, GameWindow window, WindowStore store, WindowPlacement? saved, bool fullscreen, int bannerHeight)
     {
         this.graphics = graphics;
         this.window = window;
@@ -30,7 +31,6 @@ internal sealed class WindowKeeper : Engine.IWindowMode
         var displays = Displays();
         var first = displays[0];
         var (w, h) = Letterbox.InitialWindow(first.Width, first.Height, bannerHeight);
-        var saved = store.Load();
         placeSaved = saved != null;
         windowed = (saved ?? new WindowPlacement(first.X + (first.Width - w) / 2, first.Y + (first.Height - h) / 2, w, h, false)).KeptOn(displays);
         this.fullscreen = fullscreen || windowed.Fullscreen;

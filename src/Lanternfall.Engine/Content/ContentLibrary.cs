@@ -24,12 +24,14 @@ public sealed class ContentLibrary
     public ContentLibrary(string root, IEnumerable<Assembly> componentAssemblies, string? soundBankFile = null)
     {
         Root = root;
+        // The sound bank's recipes are read on a worker meanwhile: of the folder they take the longest.
+        var bank = soundBankFile ?? Path.Combine(root, "sounds", "sounds.yaml");
+        var sounds = File.Exists(bank) ? Task.Run(() => SoundBank.Load(bank)) : null;
         Components = new ComponentRegistry(componentAssemblies.Append(typeof(ContentLibrary).Assembly));
         Sprites = new SpriteLibrary(root);
         Animations = new AnimatorControllerLibrary(root);
         Templates = new TemplateLibrary(this);
-        var bank = soundBankFile ?? Path.Combine(root, "sounds", "sounds.yaml");
-        Sounds = File.Exists(bank) ? SoundBank.Load(bank) : null;
+        Sounds = sounds?.GetAwaiter().GetResult();
     }
 
     public string Root { get; }

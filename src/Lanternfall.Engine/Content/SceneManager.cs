@@ -46,15 +46,39 @@ public sealed class SceneManager
     }
 
     /// <summary>A template's sprites, readied as part of a scene's load.</summary>
-    public void PrepareAlong(int index, string templatePath) =>
-        PrepareAlong(index, () => world.Content.Templates.Get(templatePath).Prepare(world.Content));
+    public void PrepareAlong(int index, string templatePath)
+    {
+        PrepareAlong(index, () => Prepared(templatePath));
+        if (!alongTemplates.TryGetValue(index, out var list)) alongTemplates[index] = list = [];
+        list.Add(templatePath);
+    }
+
+    private readonly Dictionary<int, List<string>> alongTemplates = new();
+
+    /// <summary>
+    /// While the worker compiles a loading scene's templates, the frames go on (the loading screen
+    /// keeps drawing) instead of waiting for it: set by a host that draws in real time. Unset, a
+    /// frame waits, so a load takes the same frames however fast the worker is (tests, screenshots).
+    /// </summary>
+    public bool FramesGoOnWhileCompiling { get; set; }
+
+    /// <summary>A template's sprites readied, once the worker has compiled it.</summary>
+    private IEnumerable<float> Prepared(string path)
+    {
+        var templates = world.Content.Templates;
+        if (FramesGoOnWhileCompiling)
+            while (templates.CompilingAhead(path)) yield return 0f;
+        else
+            SpinWait.SpinUntil(() => !templates.CompilingAhead(path));
+        foreach (var p in templates.Get(path).Prepare(world.Content)) yield return p;
+    }
 
     private readonly Dictionary<int, List<Func<IEnumerable<float>>>> along = new();
 
     /// <summary>The scene's own template first, then what is prepared along with it; the progress runs over all of it.</summary>
     private IEnumerable<float> PrepareAll(int index, string path)
     {
-        var works = new List<Func<IEnumerable<float>>> { () => world.Content.Templates.Get(path).Prepare(world.Content) };
+        var works = new List<Func<IEnumerable<float>>> { () => Prepared(path) };
         if (along.TryGetValue(index, out var more)) works.AddRange(more);
         for (var i = 0; i < works.Count; i++)
             foreach (var p in works[i]()) yield return (i + Math.Clamp(p, 0f, 1f)) / works.Count;
@@ -66,8 +90,8 @@ public sealed class SceneManager
         loadingPath = scenes[index];
         ActiveIndex = index;
         preparation = PrepareAll(index, loadingPath).GetEnumerator();
-        // While the bar fills, every other template compiles on a worker, so no room waits for its own.
-        world.Content.Templates.CompileAllInBackground();
+        // While the bar fills, every template compiles on a worker, the scene's own first, so no room waits for its own.
+        world.Content.Templates.CompileAllInBackground([loadingPath, .. alongTemplates.GetValueOrDefault(index) ?? []]);
         return loading;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -12,7 +13,8 @@ public sealed class TemplateLibrary
 {
     private readonly ContentLibrary content;
     private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Template> compiled = new(StringComparer.Ordinal);
+    /// <summary>Written under <see cref="gate"/>; read without it, so a frame can look without waiting for a compile.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> compiled = new(StringComparer.Ordinal);
     private readonly HashSet<string> compiling = new(StringComparer.Ordinal);
 
     /// <summary>Held while the index changes or a template compiles, on whichever thread.</summary>
@@ -50,7 +52,7 @@ public sealed class TemplateLibrary
                 if (!replace && files.TryGetValue(path, out var other) && other != file)
                     throw new ContentException(file, 1, $"template path '{path}' is also declared by {other}");
                 files[path] = file;
-                compiled.Remove(path);
+                compiled.TryRemove(path, out _);
             }
         }
     }
@@ -88,26 +90,41 @@ public sealed class TemplateLibrary
     /// <summary>
     /// Compiles every known template on a worker thread, one at a time, so that each is ready before
     /// it is wanted. A template that fails is left for the thread that asks for it, where the error
-    /// is reported; one asked for meanwhile waits at most for the template being compiled.
+    /// is reported; one asked for meanwhile waits at most for the template being compiled. A second
+    /// worker follows the first and has the code of each compiled template's components made ready.
     /// </summary>
-    public void CompileAllInBackground()
+    /// <param name="first">Templates wanted soonest (a scene being loaded), compiled before the rest.</param>
+    public void CompileAllInBackground(IReadOnlyList<string>? first = null)
     {
         if (ahead != null) return;
-        var paths = Paths;
+        var paths = (first ?? []).Where(Contains).Concat(Paths).Distinct(StringComparer.Ordinal).ToArray();
+        var done = new BlockingCollection<Template>();
         ahead = Task.Run(() =>
         {
-            var prepared = new HashSet<Type>();
-            foreach (var path in paths)
+            try
             {
-                try
+                foreach (var path in paths)
                 {
-                    PrepareCode(Get(path), prepared);
-                }
-                catch (Exception)
-                {
-                    // Whatever went wrong happens again, with its file and line, to whoever builds from it.
+                    try
+                    {
+                        done.Add(Get(path));
+                    }
+                    catch (Exception)
+                    {
+                        // Whatever went wrong happens again, with its file and line, to whoever builds from it.
+                    }
                 }
             }
+            finally
+            {
+                done.CompleteAdding();
+            }
+        });
+        Task.Run(() =>
+        {
+            var prepared = new HashSet<Type>();
+            foreach (var template in done.GetConsumingEnumerable()) PrepareCode(template, prepared);
+            done.Dispose();
         });
     }
 
@@ -138,6 +155,13 @@ public sealed class TemplateLibrary
             }
         }
     }
+
+    /// <summary>
+    /// Whether the worker started by <see cref="CompileAllInBackground"/> may still compile the
+    /// template: a frame can wait for it instead of compiling it itself. False once the template is
+    /// compiled or the worker is done (one that failed there is compiled, and fails, where it is asked for).
+    /// </summary>
+    public bool CompilingAhead(string path) => ahead is { IsCompleted: false } && !compiled.ContainsKey(path);
 
     private static string? ReadDeclaredPath(string file)
     {

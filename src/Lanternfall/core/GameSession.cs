@@ -10,6 +10,9 @@ public sealed class GameSessionOptions
 {
     public string ContentRoot { get; init; } = GameSession.DefaultContentRoot;
 
+    /// <summary>The content already read from <see cref="ContentRoot"/> (by a host that reads it while its window opens); null reads it here.</summary>
+    public ContentLibrary? Content { get; init; }
+
     /// <summary>Where preferences live; null keeps them in memory (tests).</summary>
     public string? DataDir { get; init; }
 
@@ -44,7 +47,8 @@ public sealed class GameSession
         var preferences = options.DataDir == null
             ? new Preferences()
             : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
-        Content = new ContentLibrary(options.ContentRoot, [typeof(GameSession).Assembly]) { SpriteCache = options.SpriteCache };
+        Content = options.Content ?? ReadContent(options.ContentRoot);
+        Content.SpriteCache = options.SpriteCache;
         if (options.CacheDir != null && Content.Sounds != null)
             Content.Sounds.DiskCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
         World = new World(new WorldOptions
@@ -90,6 +94,9 @@ public sealed class GameSession
     public PlayerOptions PlayerOptions { get; }
     public ContentLibrary Content { get; }
     public World World { get; }
+
+    /// <summary>Everything in a content folder, with the game's own components.</summary>
+    public static ContentLibrary ReadContent(string root) => new(root, [typeof(GameSession).Assembly]);
 
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Lanternfall.Engine;
 
 namespace Lanternfall.Core;
@@ -34,7 +35,7 @@ public sealed class PlayerOptions
         if (!File.Exists(path)) return;
         try
         {
-            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json) ?? new Saved();
+            var saved = JsonSerializer.Deserialize(File.ReadAllText(path), PlayerOptionsJson.Default.Saved) ?? new Saved();
             MusicVolume = Math.Clamp(saved.MusicVolume, 0, MaxVolume);
             SoundVolume = Math.Clamp(saved.SoundVolume, 0, MaxVolume);
             Language = saved.Language is "en" or "ru" ? saved.Language : null;
@@ -102,7 +103,7 @@ public sealed class PlayerOptions
                 MusicVolume = MusicVolume, SoundVolume = SoundVolume, Language = Language, MotionHint = MotionHint,
                 ReducedMotion = ReducedMotion, ColourSymbols = ColourSymbols, SoundInBackground = SoundInBackground,
             };
-            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, saved, Json));
+            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, saved, PlayerOptionsJson.Default.Saved));
             saveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -112,9 +113,7 @@ public sealed class PlayerOptions
         }
     }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
-    private sealed class Saved
+    internal sealed class Saved
     {
         public int MusicVolume { get; set; } = MaxVolume;
         public int SoundVolume { get; set; } = MaxVolume;
@@ -125,3 +124,8 @@ public sealed class PlayerOptions
         public bool SoundInBackground { get; set; }
     }
 }
+
+/// <summary>The options' JSON, written out at build time so a start reads them without working it out by reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(PlayerOptions.Saved))]
+internal sealed partial class PlayerOptionsJson : JsonSerializerContext;

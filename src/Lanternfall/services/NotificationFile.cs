@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Lanternfall.Engine;
 
 namespace Lanternfall.Services;
@@ -11,8 +12,6 @@ public sealed class NotificationFile : ILocalNotificationService
 {
     public sealed record Scheduled(int Id, DateTime Due, string Title, string Message, string Background, bool Sound, bool Vibrate, bool Lights,
         long? RepeatSeconds = null);
-
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private readonly string? path;
     private readonly IClock clock;
@@ -27,7 +26,7 @@ public sealed class NotificationFile : ILocalNotificationService
         if (path == null || !File.Exists(path)) return;
         try
         {
-            scheduled.AddRange(JsonSerializer.Deserialize<List<Scheduled>>(File.ReadAllText(path), Json) ?? []);
+            scheduled.AddRange(JsonSerializer.Deserialize(File.ReadAllText(path), NotificationJson.Default.ListScheduled) ?? []);
         }
         catch (JsonException e)
         {
@@ -87,7 +86,7 @@ public sealed class NotificationFile : ILocalNotificationService
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(scheduled, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(scheduled, NotificationJson.Default.ListScheduled));
             File.Move(temp, path, overwrite: true);
         }
         catch (IOException e)
@@ -96,3 +95,8 @@ public sealed class NotificationFile : ILocalNotificationService
         }
     }
 }
+
+/// <summary>The schedule's JSON, written out at build time so the first start reads it without working it out by reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(List<NotificationFile.Scheduled>))]
+internal sealed partial class NotificationJson : JsonSerializerContext;

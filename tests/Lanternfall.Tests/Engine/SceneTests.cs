@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanternfall.Engine;
+using Lanternfall.Engine.Content;
 using Lanternfall.Tests.Harness;
 using Xunit;
 
@@ -277,5 +278,40 @@ public class SceneLoadTests
         Assert.True(load.IsDone);
         Assert.Null(world.Find("First"));
         Assert.NotNull(world.Find("Second"));
+    }
+
+    [Theory]
+    [InlineData("path: Second\nname: Second\n", null)]
+    [InlineData("path: Second\nname: [Second\n", "second.yaml")]
+    public void WhileTheWorkerCompilesTheSceneFramesGoOnThenItIsBuiltOrItsErrorRaised(string second, string? failingFile)
+    {
+        var world = EngineWorld.Create(("first.yaml", "path: First\nname: First\n"), ("second.yaml", second));
+        world.Scenes.BuildOrder.Add("First");
+        world.Scenes.BuildOrder.Add("Second");
+        world.Scenes.FramesGoOnWhileCompiling = true;
+        world.Scenes.LoadScene(0);
+
+        var load = world.Scenes.LoadSceneAsync(1);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Exception? error = null;
+        while (!load.IsDone && error == null && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            error = Record.Exception(() => world.Frames(1));
+            Thread.Sleep(1);
+        }
+
+        if (failingFile == null)
+        {
+            Assert.Null(error);
+            Assert.True(load.IsDone);
+            Assert.NotNull(world.Find("Second"));
+        }
+        else
+        {
+            var content = Assert.IsType<ContentException>(error);
+            Assert.EndsWith(failingFile, content.File);
+            Assert.False(load.IsDone);
+            Assert.NotNull(world.Find("First"));
+        }
     }
 }

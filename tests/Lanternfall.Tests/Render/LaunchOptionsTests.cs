@@ -85,7 +85,7 @@ public class LaunchOptionsTests
         var lines = LaunchOptions.Usage().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var names = LaunchOptions.Names.ToList();
         Assert.Equal(["--help", "--lang", "--system-lang", "--data-dir", "--room", "--screenshot", "--frames", "--fullscreen", "--notifications", "--mute",
-            "--autoplay", "--until", "--exit-when-done", "--play", "--contact-sheet", "--monkey", "--seed", "--now"], names);
+            "--autoplay", "--until", "--exit-when-done", "--play", "--contact-sheet", "--monkey", "--seed", "--now", "--first-frame-time"], names);
         foreach (var name in names)
         {
             var line = Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));

@@ -59,9 +59,15 @@ public sealed class PlayHostTests : HostRunTests
     {
         var script = Path.Combine(dir, "menu.yaml");
         File.WriteAllText(script, "steps:\n  - expect: { room: 0, game: ready, within: 0 }\n");
-        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--play", script);
+        var started = DateTimeOffset.UtcNow;
+        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--first-frame-time", "--play", script);
+        var ended = DateTimeOffset.UtcNow;
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
-        Assert.Equal(["line 2: expect room 0, game ready", "played 1 steps of menu.yaml"], run.Lines);
+        // The first picture is on screen before the menu is ready, and says when by the clock.
+        Assert.Equal(["line 2: expect room 0, game ready", "played 1 steps of menu.yaml"], run.Lines[1..]);
+        Assert.StartsWith("first frame ", run.Lines[0]);
+        var shown = DateTimeOffset.FromUnixTimeMilliseconds((long)(double.Parse(run.Lines[0]["first frame ".Length..], System.Globalization.CultureInfo.InvariantCulture) * 1000));
+        Assert.InRange(shown, started.AddMilliseconds(-1), ended.AddMilliseconds(1));
     }
 
 
