@@ -54,7 +54,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>Whether a sprite wanted by the last drawn frame was still being drawn, so the frame lacks it.</summary>
     public bool MissedAny { get; private set; }
 
-    /// <summary>Whether the last frame ended lacked a sprite still being drawn.</summary>
+    /// <summary>Whether the frame that last ended lacked a sprite still being drawn (kept after <see cref="EndFrame"/> clears <see cref="MissedAny"/>).</summary>
     public bool LastFrameMissed { get; private set; }
 
     public int Quality
