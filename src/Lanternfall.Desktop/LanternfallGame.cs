@@ -361,8 +361,8 @@ public sealed class LanternfallGame : Game
         renderer.Text.BeginFrame(changed);
         var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
         var wanted = playtest is { WantsPicture: true };
-        // A still picture is drawn afresh now and then all the same, and a screenshot always is.
-        if (capture || wanted || Frames % RedrawFrames == 0 || box != shownBox) renderer.Redraw();
+        // A screenshot, a picture a script asks for and a new window size draw the picture afresh.
+        if (capture || wanted || box != shownBox) renderer.Redraw();
         // The first picture, the loading screen, comes whole, as does a screenshot.
         var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
         firstShown = true;
@@ -389,8 +389,9 @@ public sealed class LanternfallGame : Game
         var ring = SecondFingerRing(session.World.Input);
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
-        // When nothing on screen changed, the window keeps showing the last frame.
-        presenting = drawn || Frames < SettleFrames || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        // When nothing on screen changed, the window keeps showing the last frame; now and then it is
+        // shown again all the same, for a window system that lost the window's contents.
+        presenting = drawn || Frames < SettleFrames || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
         shownFocus = focus;
         shownBox = box;
         shownShake = shake;
@@ -401,7 +402,7 @@ public sealed class LanternfallGame : Game
         base.Draw(gameTime);
     }
 
-    /// <summary>How often a picture that stays the same is drawn and shown again all the same.</summary>
+    /// <summary>How often a picture that stays the same is shown again all the same.</summary>
     public const int RedrawFrames = 30;
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Lanternfall.Desktop.Rendering;
 /// <summary>
 /// Draws the world's draw list into a picture of the design size times the quality factor, then
 /// shows that picture in the window, fitted with bars. Every texture is premultiplied and drawn
-/// with <see cref="BlendState.AlphaBlend"/>.
+/// with <see cref="BlendState.AlphaBlend"/>. The picture keeps what it showed: a frame redraws only
+/// the few boxes of it where something changed.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -70,10 +71,24 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Makes the next <see cref="DrawWorld"/> draw the picture afresh, whatever it shows.</summary>
     public void Redraw() => memory.Forget();
 
+    /// <summary>Each item's screen box this frame, on the picture and inside its clip rectangle.</summary>
+    private System.Numerics.Vector4[] boxes = new System.Numerics.Vector4[512];
+
+    /// <summary>What this frame and the frame drawn before it changed, when known, and what is redrawn.</summary>
+    private readonly DirtyRects change = new(), lastChange = new(), region = new();
+
+    private bool lastKnown;
+
+    /// <summary>A frame that changes more than this share of the picture is drawn whole.</summary>
+    public const float WholeShare = 0.6f;
+
+    private static readonly System.Numerics.Vector4 Picture = new(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight);
+
     /// <summary>
     /// Draws the frame's items, back to front as the list holds them, into the picture; false when the
-    /// picture already shows exactly them and was left as it is. A <paramref name="complete"/> frame
-    /// waits for sprites still being drawn in the background instead of leaving them out.
+    /// picture already shows exactly them and was left as it is. Only the parts of the picture that
+    /// changed are drawn again, unless most of it did. A <paramref name="complete"/> frame waits for
+    /// sprites still being drawn in the background instead of leaving them out.
     /// </summary>
     public bool DrawWorld(RenderList list, bool complete = false)
     {
@@ -81,25 +96,69 @@ public sealed class SceneRenderer : IDisposable
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
         foreach (var hidden in list.HiddenSprites)
             if (hidden != null) Sprites.Touch(hidden);
-        if (memory.SameAsLast(list))
+        var items = list.Items;
+        if (boxes.Length < items.Length) boxes = new System.Numerics.Vector4[items.Length * 2];
+        for (var i = 0; i < items.Length; i++) boxes[i] = Box(items[i]);
+        change.Clear();
+        var known = memory.Change(list, boxes.AsSpan(0, items.Length), change);
+        if (known && change.Count == 0)
         {
             Sprites.EndFrame();
             return false;
         }
+        // The picture drawn into now was last drawn the frame before the last one: it lacks what both changed.
+        var partly = known && lastKnown;
+        region.Clear();
+        if (partly)
+        {
+            region.Add(change);
+            region.Add(lastChange);
+            partly = region.Area <= WholeShare * ScreenBoxes.Area(Picture);
+        }
+        lastChange.Clear();
+        lastChange.Add(change);
+        lastKnown = known;
         shown = 1 - shown;
         device.SetRenderTarget(Target);
-        device.Clear(ToXna(list.Background, premultiply: false));
+        var background = ToXna(list.Background, premultiply: false);
+        if (!partly)
+        {
+            device.Clear(background);
+            DrawItems(items, null, background);
+        }
+        else
+            foreach (var part in region.Rects)
+                DrawItems(items, part, background);
+        device.SetRenderTarget(null);
+        backdropStale = true;
+        Sprites.EndFrame();
+        return true;
+    }
+
+    /// <summary>Draws the items touching a part of the picture (all when null) inside it, on the background.</summary>
+    private void DrawItems(ReadOnlySpan<RenderItem> items, System.Numerics.Vector4? redrawn, XnaColor background)
+    {
+        Rectangle? part = redrawn is { } r ? PixelRect(r) : null;
+        if (part is { } p && background.A < 255)
+        {
+            // A clear fills the viewport only; the rest of the picture stays as it was.
+            device.Viewport = new Viewport(p);
+            device.Clear(background);
+            device.Viewport = new Viewport(0, 0, Target!.Width, Target.Height);
+        }
         var clip = System.Numerics.Vector4.Zero;
-        BeginClipped(clip);
-        var items = list.Items;
+        BeginClipped(clip, part);
+        // An opaque background is painted over the part, in the same batch as what stands on it.
+        if (part != null && background.A == 255) batch.Draw(pixel, new Rectangle(0, 0, Target!.Width, Target.Height), background);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (redrawn is { } inside && !ScreenBoxes.Overlap(boxes[i], inside)) continue;
             if (item.Clip != clip)
             {
                 batch.End();
                 clip = item.Clip;
-                BeginClipped(clip);
+                BeginClipped(clip, part);
             }
             switch (item.Kind)
             {
@@ -107,6 +166,8 @@ public sealed class SceneRenderer : IDisposable
                 case RenderKind.Particle:
                     var texture = item.Sprite != null ? Sprites.Get(item.Sprite) : item.Kind == RenderKind.Particle ? glow : null;
                     if (texture != null) DrawQuad(texture, item.Matrix, ToXna(item.Color, premultiply: true));
+                    // A sprite still being drawn in the background is drawn into its place once it is ready.
+                    else if (item.Sprite != null) memory.Unfinished(i);
                     break;
                 case RenderKind.Text:
                     if (item.Text != null) Text.Draw(batch, item.Text, item.Matrix, ToXna(item.Color, premultiply: true), Quality);
@@ -114,23 +175,45 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         batch.End();
-        device.SetRenderTarget(null);
-        backdropStale = true;
-        // A picture still missing a sprite drawn in the background is drawn again next frame.
-        if (Sprites.MissedAny) memory.Forget();
-        Sprites.EndFrame();
-        return true;
     }
 
-    /// <summary>Starts a batch drawing only inside a clip rectangle in design pixels (none when its width is 0).</summary>
-    private void BeginClipped(System.Numerics.Vector4 clip)
+    /// <summary>Where an item may draw: its quad or its text's lines, a pixel to spare, cut to the picture and its clip rectangle.</summary>
+    private System.Numerics.Vector4 Box(in RenderItem item)
     {
-        if (clip.Z <= 0)
+        var box = item.Kind == RenderKind.Text
+            ? item.Text != null ? Text.Bounds(item.Text, item.Matrix, Quality) : ScreenBoxes.Empty
+            : ScreenBoxes.Grown(RenderList.ScreenBox(item.Matrix, -0.5f, -0.5f, 0.5f, 0.5f), 1f);
+        box = ScreenBoxes.Intersect(box, Picture);
+        if (item.Clip.Z > 0)
+            box = ScreenBoxes.Intersect(box, ScreenBoxes.Grown(new(item.Clip.X, item.Clip.Y, item.Clip.X + item.Clip.Z, item.Clip.Y + item.Clip.W), 1f));
+        return ScreenBoxes.IsEmpty(box) ? ScreenBoxes.Empty : box;
+    }
+
+    /// <summary>The picture's pixels a box in design pixels touches.</summary>
+    private Rectangle PixelRect(System.Numerics.Vector4 box)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(box.X * Quality), 0, Target!.Width);
+        var y0 = Math.Clamp((int)MathF.Floor(box.Y * Quality), 0, Target.Height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(box.Z * Quality), x0, Target.Width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(box.W * Quality), y0, Target.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Starts a batch drawing only inside a clip rectangle in design pixels (none when its width is 0)
+    /// and inside <paramref name="part"/> of the picture (none when null).
+    /// </summary>
+    private void BeginClipped(System.Numerics.Vector4 clip, Rectangle? part)
+    {
+        if (clip.Z <= 0 && part == null)
         {
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
             return;
         }
-        device.ScissorRectangle = new Rectangle((int)(clip.X * Quality), (int)(clip.Y * Quality), (int)MathF.Ceiling(clip.Z * Quality), (int)MathF.Ceiling(clip.W * Quality));
+        var scissor = clip.Z <= 0 ? part!.Value
+            : new Rectangle((int)(clip.X * Quality), (int)(clip.Y * Quality), (int)MathF.Ceiling(clip.Z * Quality), (int)MathF.Ceiling(clip.W * Quality));
+        if (clip.Z > 0 && part is { } p) scissor = Rectangle.Intersect(scissor, p);
+        device.ScissorRectangle = scissor;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Clipped);
     }
 

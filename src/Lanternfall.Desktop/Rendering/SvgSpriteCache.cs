@@ -51,11 +51,10 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>Whether a frame waits for sprites still being drawn rather than leave them out (the first frame, a screenshot).</summary>
     public bool WaitForPending { get; set; }
 
-    /// <summary>Whether a sprite wanted by the last drawn frame was still being drawn, so the frame lacks it.</summary>
-    public bool MissedAny { get; private set; }
-
-    /// <summary>Whether the frame that last ended lacked a sprite still being drawn (kept after <see cref="EndFrame"/> clears <see cref="MissedAny"/>).</summary>
+    /// <summary>Whether the frame that last ended lacked a sprite still being drawn (the host bench counts such frames).</summary>
     public bool LastFrameMissed { get; private set; }
+
+    private bool missing;
 
     public int Quality
     {
@@ -103,7 +102,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     {
         if (InBackground && !WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
         {
-            MissedAny = true;
+            missing = true;
             return null;
         }
         return Textures.Get(sprite);
@@ -116,8 +115,8 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     {
         UploadReady();
         Textures.EndFrame();
-        LastFrameMissed = MissedAny;
-        MissedAny = false;
+        LastFrameMissed = missing;
+        missing = false;
         if (Textures.Frame % 30 != 0) return;
         // Pixels readied for a sprite that never showed (a look a room never switched to) are let go.
         foreach (var (sprite, p) in pending)

@@ -102,20 +102,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Draws one text item; positions are in design pixels and come out at <paramref name="quality"/> × that.</summary>
     public void Draw(SpriteBatch batch, TextLabel label, in System.Numerics.Matrix3x2 matrix, XnaColor tint, int quality)
     {
-        var system = label.Bold ? bold : regular;
-        if (system == null) return;
-        var fontScale = MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12) / Sprite.PixelsPerUnit;
-        var pixels = label.FontSize * fontScale * quality;
-        if (pixels < 1f || pixels > 2048f) return;
-        var size = FontSizeStep(pixels);
-        var residual = pixels / size;
-        var wrap = label.MaxWidth > 0 ? label.MaxWidth * Sprite.PixelsPerUnit * fontScale * quality / residual : 0f;
-
-        if (!cjkLoaded && NeedsCjk(label.Text)) LoadCjk();
-        var font = system.GetFont(size);
-        var layout = layouts.GetValue(label, static _ => new Layout());
-        if (!layout.Matches(label, size, wrap)) Rebuild(layout, label, size, wrap);
-
+        if (!Place(label, matrix, quality, out var font, out var layout, out var size, out var residual)) return;
         var anchor = new XnaVector2(matrix.M31 * quality, matrix.M32 * quality);
         var rotation = MathF.Atan2(matrix.M12, matrix.M11);
         var lineHeight = font.LineHeight;
@@ -140,6 +127,59 @@ public sealed class TextRenderer : IDisposable
                 x -= runFont.MeasureString(run.Text).X;
             }
         }
+    }
+
+    /// <summary>
+    /// The screen box (x0, y0, x1, y1 in design pixels) that <see cref="Draw"/> may touch, with room
+    /// to spare for glyphs reaching past their line; empty when it draws nothing.
+    /// </summary>
+    public System.Numerics.Vector4 Bounds(TextLabel label, in System.Numerics.Matrix3x2 matrix, int quality)
+    {
+        if (!Place(label, matrix, quality, out var font, out var layout, out _, out var residual)) return ScreenBoxes.Empty;
+        var widest = 0f;
+        foreach (var w in layout.Widths) widest = MathF.Max(widest, w);
+        var (left, right) = label.Align switch
+        {
+            TextAlign.Left => (0f, widest),
+            TextAlign.Right => (-widest, 0f),
+            _ => (-widest / 2f, widest / 2f),
+        };
+        var half = layout.Lines.Count * font.LineHeight / 2f;
+        var margin = font.LineHeight / 2f + 2f;
+        // In the picture's pixels around the anchor; a turned label is bounded by the circle it may turn in.
+        var x0 = (left - margin) * residual;
+        var x1 = (right + margin) * residual;
+        var y0 = (-half - margin) * residual;
+        var y1 = (half + margin) * residual;
+        if (MathF.Abs(matrix.M12) > 1e-4f || matrix.M11 < 0)
+        {
+            var r = MathF.Sqrt(MathF.Max(x0 * x0, x1 * x1) + MathF.Max(y0 * y0, y1 * y1));
+            (x0, x1, y0, y1) = (-r, r, -r, r);
+        }
+        return new System.Numerics.Vector4(matrix.M31 + x0 / quality, matrix.M32 + y0 / quality, matrix.M31 + x1 / quality, matrix.M32 + y1 / quality);
+    }
+
+    /// <summary>The font and the laid out lines a label is drawn with at its size on the picture; false when it is not drawn.</summary>
+    private bool Place(TextLabel label, in System.Numerics.Matrix3x2 matrix, int quality, out SpriteFontBase font, out Layout layout, out int size, out float residual)
+    {
+        font = null!;
+        layout = null!;
+        size = 0;
+        residual = 0;
+        var system = label.Bold ? bold : regular;
+        if (system == null) return false;
+        var fontScale = MathF.Sqrt(matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12) / Sprite.PixelsPerUnit;
+        var pixels = label.FontSize * fontScale * quality;
+        if (pixels < 1f || pixels > 2048f) return false;
+        size = FontSizeStep(pixels);
+        residual = pixels / size;
+        var wrap = label.MaxWidth > 0 ? label.MaxWidth * Sprite.PixelsPerUnit * fontScale * quality / residual : 0f;
+
+        if (!cjkLoaded && NeedsCjk(label.Text)) LoadCjk();
+        font = system.GetFont(size);
+        layout = layouts.GetValue(label, static _ => new Layout());
+        if (!layout.Matches(label, size, wrap)) Rebuild(layout, label, size, wrap);
+        return true;
     }
 
     /// <summary>Chinese, Japanese and Korean text: the first such label loads the big CJK fonts.</summary>

@@ -133,7 +133,7 @@ public sealed class RenderList
     private static bool IsUpright(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
 
     /// <summary>The screen box (x0, y0, x1, y1) of a rectangle of the unit square under a matrix.</summary>
-    private static Vector4 ScreenBox(in Matrix3x2 m, float x0, float y0, float x1, float y1)
+    public static Vector4 ScreenBox(in Matrix3x2 m, float x0, float y0, float x1, float y1)
     {
         var a = Vector2.Transform(new Vector2(x0, y0), m);
         var b = Vector2.Transform(new Vector2(x1, y0), m);

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Lanternfall.Desktop.Rendering;
+using Lanternfall.Engine;
+using Lanternfall.Engine.Rendering;
+using Lanternfall.Tests.Harness;
+
+using Microsoft.Xna.Framework.Graphics;
+using Xunit;
+using Color = Lanternfall.Engine.Color;
+
+namespace Lanternfall.Tests.Render;
+
+/// <summary>
+/// The renderer redraws only the part of its picture that changed since that picture was last
+/// drawn. Over frames in which things move, turn, appear, vanish, change colour and text, its
+/// picture must be the very picture drawn whole, pixel for pixel.
+/// </summary>
+public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device>
+{
+    /// <summary>A hidden window's graphics device, one for the class.</summary>
+    public sealed class Device : Microsoft.Xna.Framework.Game
+    {
+        public Device()
+        {
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+            _ = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
+            {
+                GraphicsProfile = GraphicsProfile.HiDef,
+                PreferredBackBufferWidth = Letterbox.DesignWidth,
+                PreferredBackBufferHeight = Letterbox.DesignHeight,
+            };
+            RunOneFrame();
+            Text = TextRenderer.Create(static _ => { });
+        }
+
+        public TextRenderer Text { get; }
+
+        public SvgSpriteCache Sprites(bool inBackground) => new(GraphicsDevice) { InBackground = inBackground };
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) Text.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    private readonly Device device;
+
+    public PartialRedrawTests(Device device) => this.device = device;
+
+    private static string Svg(int w, int h, string body) =>
+        $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" viewBox=\"0 0 {w} {h}\">{body}</svg>";
+
+    /// <summary>A lit wall over the whole picture, a soft glow, a flame, a card with a window in it and a busy, large picture.</summary>
+    private static World Fixture() => EngineWorld.Create(
+        ("art/Wall.svg", Svg(480, 800, "<rect width=\"480\" height=\"800\" fill=\"#3a2a1c\"/><rect x=\"40\" y=\"60\" width=\"400\" height=\"300\" fill=\"#6b4a2a\"/><circle cx=\"240\" cy=\"560\" r=\"120\" fill=\"#a87a3a\"/>")),
+        ("art/Glow.svg", Svg(64, 64, "<defs><radialGradient id=\"g\"><stop offset=\"0\" stop-color=\"#ffd27a\"/><stop offset=\"1\" stop-color=\"#ffd27a\" stop-opacity=\"0\"/></radialGradient></defs><circle cx=\"32\" cy=\"32\" r=\"32\" fill=\"url(#g)\"/>")),
+        ("art/Flame.svg", Svg(30, 50, "<path d=\"M15 0 C30 20 28 50 15 50 C2 50 0 20 15 0 Z\" fill=\"#ff8a2a\" fill-opacity=\"0.8\"/>")),
+        ("art/Card.svg", Svg(120, 80, "<rect width=\"120\" height=\"80\" rx=\"8\" fill=\"#e8dcc0\"/><rect x=\"10\" y=\"10\" width=\"100\" height=\"20\" fill=\"#806040\"/>")),
+        ("art/Mural.svg", Svg(300, 300, "<filter id=\"soft\"><feGaussianBlur stdDeviation=\"3\"/></filter><g filter=\"url(#soft)\">"
+            + string.Concat(Enumerable.Range(0, 3000).Select(i =>
+                $"<circle cx=\"{i * 37 % 300}\" cy=\"{i * 53 % 300}\" r=\"{4 + i % 9}\" fill=\"#{i * 2654435761 % 0xFFFFFF:x6}\" fill-opacity=\"0.7\"/>")) + "</g>")));
+
+    private static SceneObject Put(World world, string name, string sprite, float x, float y, float z, SceneObject? parent = null)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(x, y, z);
+        obj.AddComponent<SpriteRenderer>().Sprite = world.Content.Sprites.Get(sprite);
+        return obj;
+    }
+
+    /// <summary>Draws the world's frame with both renderers and says where their pictures differ, if they do.</summary>
+    private static void Compare(SceneRenderer partial, SceneRenderer whole, World world, int frame, bool expectEqual = true)
+    {
+        partial.DrawWorld(world.Render);
+        whole.Redraw();
+        whole.DrawWorld(world.Render);
+        var a = partial.ReadPicture(out var width, out _);
+        var b = whole.ReadPicture(out _, out _);
+        if (!expectEqual) return;
+        var differing = 0;
+        var first = -1;
+        for (var i = 0; i < a.Length; i++)
+            if (a[i] != b[i])
+            {
+                differing++;
+                if (first < 0) first = i / 4;
+            }
+        Assert.True(differing == 0, $"frame {frame}: {differing} bytes differ, the first at ({first % width}, {first / width})");
+    }
+
+    private (SceneRenderer Partial, SceneRenderer Whole) Renderers(SvgSpriteCache partialSprites, SvgSpriteCache wholeSprites)
+    {
+        var partial = new SceneRenderer(device.GraphicsDevice, partialSprites, device.Text);
+        var whole = new SceneRenderer(device.GraphicsDevice, wholeSprites, device.Text);
+        partial.EnsureTarget(1);
+        whole.EnsureTarget(1);
+        return (partial, whole);
+    }
+
+    [Fact]
+    public void APictureRedrawnInPartsIsThePictureDrawnWhole()
+    {
+        var world = Fixture();
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        var glow = Put(world, "Glow", "art/Glow", -1.6f, 3f, 1);
+        var flame = Put(world, "Flame", "art/Flame", 1.8f, -3.2f, 1);
+        var lamp = Put(world, "Lamp", "art/Glow", 0.5f, 1f, 2);
+        var card = Put(world, "Card", "art/Card", -0.5f, -1f, 3);
+        var mural = Put(world, "Mural", "art/Mural", 0.8f, 0.4f, 5);
+        var label = world.CreateObject("Label");
+        label.Transform.LocalPosition = new Vector3(0.2f, 3.5f, 0);
+        var text = label.AddComponent<TextLabel>();
+        text.Text = "Lantern 1";
+        text.FontSize = 30;
+        var window = world.CreateObject("Window");
+        window.Transform.LocalPosition = new Vector3(1.2f, 2.6f, 0);
+        window.AddComponent<ClipRect>().Size = new Vector2(1.2f, 0.8f);
+        var slider = Put(world, "Slider", "art/Card", -1f, 0, 0, window);
+        var wanderer = world.CreateObject("Wanderer");
+        var note = wanderer.AddComponent<TextLabel>();
+        note.Text = "a line that moves and wraps over two";
+        note.MaxWidth = 2f;
+        note.FontSize = 18;
+        SceneObject? late = null;
+
+        using var sprites = device.Sprites(false);
+        using var wholeSprites = device.Sprites(false);
+        var (partial, whole) = Renderers(sprites, wholeSprites);
+        string[] words = ["Lantern", "Lantern lit", "L", "A lantern in the dark", "Lit"];
+        for (var frame = 0; frame < 80; frame++)
+        {
+            world.Step(EngineWorld.Frame);
+            Compare(partial, whole, world, frame);
+            // In the last frames only the words change.
+            if (frame >= 66)
+            {
+                text.Text = words[frame % words.Length];
+                continue;
+            }
+            var t = frame / 60f * MathF.Tau;
+            glow.Transform.LocalPosition = new Vector3(-1.6f + 0.3f * MathF.Cos(t), 3f + 0.3f * MathF.Sin(t), 1);
+            flame.Transform.LocalScale = new Vector3(1, 1 + 0.2f * MathF.Sin(3 * t), 1);
+            flame.Transform.LocalEulerAngles = new Vector3(0, 0, 8 * MathF.Sin(2 * t));
+            slider.Transform.LocalPosition = new Vector3(-1f + frame * 0.03f, 0, 0);
+            wanderer.Transform.LocalPosition = new Vector3(1.2f * MathF.Sin(t), -1.6f + 0.02f * frame, 0);
+            if (frame % 7 == 3) lamp.SetActive(!lamp.ActiveSelf);
+            if (frame % 5 == 0) card.GetComponent<SpriteRenderer>()!.Color = new Color(1, 0.6f + frame % 3 * 0.2f, 0.5f, 1);
+            if (frame % 6 == 2) text.Text = $"Lantern {frame * frame}";
+            if (frame % 9 == 4) text.Color = new Color(1, frame % 2, 0.4f, 1);
+            if (frame is >= 40 and < 50) mural.GetComponent<SpriteRenderer>()!.Alpha = 1 - (frame - 40) * 0.1f;
+            if (frame == 50) mural.SetActive(false);
+            if (frame == 20) late = Put(world, "Late", "art/Flame", -1.9f, -0.5f, 4);
+            if (frame == 33) world.Destroy(late);
+            if (frame == 60) world.MainCamera.Background = Color.FromBytes(60, 20, 20);
+        }
+        partial.Dispose();
+        whole.Dispose();
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    [InlineData(17)]
+    public void ARoomThatAlwaysMovesIsRedrawnInPartsAsItIsDrawnWhole(int room)
+    {
+        var game = TestGame.InRoom(room);
+        using var sprites = device.Sprites(false);
+        using var wholeSprites = device.Sprites(false);
+        var (partial, whole) = Renderers(sprites, wholeSprites);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            game.Step();
+            Compare(partial, whole, game.World, frame);
+        }
+        partial.Dispose();
+        whole.Dispose();
+    }
+
+    [Fact]
+    public void ASpriteStillBeingDrawnIsFilledInOnceItIsReady()
+    {
+        var world = Fixture();
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        var glow = Put(world, "Glow", "art/Glow", -1.6f, 3f, 1);
+        using var background = device.Sprites(true);
+        using var wholeSprites = device.Sprites(false);
+        var (partial, whole) = Renderers(background, wholeSprites);
+        world.Step(EngineWorld.Frame);
+        Compare(partial, whole, world, 0, expectEqual: false);
+        // The busy picture appears beside the moving glow while it is still being drawn on a worker.
+        var mural = world.Content.Sprites.Get("art/Mural");
+        background.Prepare(mural);
+        Put(world, "Mural", "art/Mural", 0.8f, 0.4f, 5);
+        var frame = 1;
+        for (var ready = 0; ready < 3; frame++)
+        {
+            Assert.True(frame < 600, "the picture was never ready");
+            if (background.IsReady(mural)) ready++;
+            glow.Transform.LocalPosition = new Vector3(-1.6f + 0.01f * frame, 3f, 1);
+            world.Step(EngineWorld.Frame);
+            // Until it is ready and drawn into both pictures, the partial picture may lack it.
+            Compare(partial, whole, world, frame, expectEqual: ready == 3);
+        }
+        partial.Dispose();
+        whole.Dispose();
+    }
+}
