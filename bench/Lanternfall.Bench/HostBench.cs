@@ -27,6 +27,26 @@ public sealed class HostBench : Game
     /// <summary>The last frame's parts, in milliseconds: the draw list submitted into the picture, the picture shown on the back buffer (where the main thread waits for the software renderer to finish the picture), and the swap.</summary>
     private double lastWorldMs, lastShowMs, lastSwapMs;
 
+    /// <summary>
+    /// The CPU the main thread itself spent on the last frame, in milliseconds: the wall time less
+    /// the time it slept waiting for the graphics driver (a software renderer's own threads).
+    /// </summary>
+    private double lastCpuMs;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>This thread's CPU time, in milliseconds.</summary>
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuTime = 3;
+        ClockGetTime(threadCpuTime, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
     private HostBench()
     {
         graphics = new GraphicsDeviceManager(this)
@@ -74,6 +94,7 @@ public sealed class HostBench : Game
     /// <summary>One host frame: the game's step and the real draw. Returns its main-thread time in milliseconds.</summary>
     private double Frame(GameSession session, Stopwatch watch)
     {
+        var cpu = ThreadCpuMs();
         var start = watch.Elapsed.TotalMilliseconds;
         session.Step(Step);
         lastStepMs = watch.Elapsed.TotalMilliseconds - start;
@@ -87,13 +108,14 @@ public sealed class HostBench : Game
         lastShowMs = ms - (world - start);
         if (drawn) GraphicsDevice.Present();
         lastSwapMs = watch.Elapsed.TotalMilliseconds - start - ms;
+        lastCpuMs = ThreadCpuMs() - cpu;
         return ms;
     }
 
     /// <summary>Rooms <paramref name="first"/> to <paramref name="last"/> (`host rooms LAST [FIRST]`).</summary>
     private void Rooms(int last, int first)
     {
-        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap");
+        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap  p95 cpu");
         var watch = Stopwatch.StartNew();
         for (var room = first; room <= last; room++)
         {
@@ -116,19 +138,20 @@ public sealed class HostBench : Game
             var submits = new double[times.Length];
             var shows = new double[times.Length];
             var swaps = new double[times.Length];
+            var cpus = new double[times.Length];
             var before = GC.GetAllocatedBytesForCurrentThread();
             var allocating = 0;
             for (var i = 0; i < times.Length; i++)
             {
                 var at = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = Frame(session, watch);
-                (steps[i], submits[i], shows[i], swaps[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs);
+                (steps[i], submits[i], shows[i], swaps[i], cpus[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs, lastCpuMs);
                 var made = GC.GetAllocatedBytesForCurrentThread() - at;
                 if (made > 0) allocating++;
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var render = session.World.Render;
-            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}");
+            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}");
         }
     }
 
