@@ -27,6 +27,26 @@ public sealed class HostBench : Game
     /// <summary>The last frame's parts, in milliseconds: the draw list submitted into the picture, the picture shown on the back buffer (where the main thread waits for the software renderer to finish the picture), and the swap.</summary>
     private double lastWorldMs, lastShowMs, lastSwapMs;
 
+    /// <summary>
+    /// The CPU the main thread itself spent on the last frame, in milliseconds: the wall time less
+    /// the time it slept waiting for the graphics driver (a software renderer's own threads).
+    /// </summary>
+    private double lastCpuMs;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>This thread's CPU time, in milliseconds.</summary>
+    private static double ThreadCpuMs()
+    {
+        const int threadCpuTime = 3;
+        ClockGetTime(threadCpuTime, out var t);
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
+
     private HostBench()
     {
         graphics = new GraphicsDeviceManager(this)
@@ -49,9 +69,9 @@ public sealed class HostBench : Game
         switch (what)
         {
             case "rooms": game.Rooms(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? int.Parse(args[2]) : 1); break;
-            case "autoplay": game.Autoplay(args.Length > 1 ? int.Parse(args[1]) : 10); break;
+            case "autoplay": game.Autoplay(args.Length > 1 ? int.Parse(args[1]) : 10, !(args.Length > 2 && args[2] == "fast")); break;
             default:
-                Console.Error.WriteLine("usage: host rooms [LAST] | host autoplay [ROOMS]");
+                Console.Error.WriteLine("usage: host rooms [LAST [FIRST]] | host autoplay [ROOMS [fast]]");
                 return 2;
         }
         return 0;
@@ -74,6 +94,7 @@ public sealed class HostBench : Game
     /// <summary>One host frame: the game's step and the real draw. Returns its main-thread time in milliseconds.</summary>
     private double Frame(GameSession session, Stopwatch watch)
     {
+        var cpu = ThreadCpuMs();
         var start = watch.Elapsed.TotalMilliseconds;
         session.Step(Step);
         lastStepMs = watch.Elapsed.TotalMilliseconds - start;
@@ -87,13 +108,14 @@ public sealed class HostBench : Game
         lastShowMs = ms - (world - start);
         if (drawn) GraphicsDevice.Present();
         lastSwapMs = watch.Elapsed.TotalMilliseconds - start - ms;
+        lastCpuMs = ThreadCpuMs() - cpu;
         return ms;
     }
 
     /// <summary>Rooms <paramref name="first"/> to <paramref name="last"/> (`host rooms LAST [FIRST]`).</summary>
     private void Rooms(int last, int first)
     {
-        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap");
+        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap  p95 cpu");
         var watch = Stopwatch.StartNew();
         for (var room = first; room <= last; room++)
         {
@@ -116,23 +138,34 @@ public sealed class HostBench : Game
             var submits = new double[times.Length];
             var shows = new double[times.Length];
             var swaps = new double[times.Length];
+            var cpus = new double[times.Length];
             var before = GC.GetAllocatedBytesForCurrentThread();
             var allocating = 0;
             for (var i = 0; i < times.Length; i++)
             {
                 var at = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = Frame(session, watch);
-                (steps[i], submits[i], shows[i], swaps[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs);
+                (steps[i], submits[i], shows[i], swaps[i], cpus[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs, lastCpuMs);
                 var made = GC.GetAllocatedBytesForCurrentThread() - at;
                 if (made > 0) allocating++;
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var render = session.World.Render;
-            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}");
+            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}");
         }
     }
 
-    private void Autoplay(int rooms)
+    /// <summary>One main-thread frame of a passage: its parts, the full collections that ran in it, whether it lacked a sprite still being drawn.</summary>
+    private readonly record struct PassageFrame(double Ms, double StepMs, double DrawMs, int Gen2, int Missed);
+
+    /// <summary>
+    /// Plays <paramref name="rooms"/> rooms from a fresh start. Each passage from room to room runs from
+    /// the door starting to open until the player has stood a second in the next room; its frame that
+    /// builds the room behind the next door (the arrival) and its worst frame are reported, step and
+    /// draw apart. <paramref name="paced"/> frames take at least a 60th of a second by the clock, as in
+    /// a window, so the workers readying sprites have the time they have there.
+    /// </summary>
+    private void Autoplay(int rooms, bool paced)
     {
         var session = NewSession(null);
         var watch = Stopwatch.StartNew();
@@ -142,22 +175,60 @@ public sealed class HostBench : Game
         player.RoomSolved += room => rss.Add((room, Rss(), GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, renderer.Sprites.Textures.Bytes / 1048576.0));
         var routine = new Stack<IEnumerator>();
         routine.Push(player.PlayGame(rooms));
-        var builds = new List<(int Room, double Ms, double StepMs)>();
+        var passages = new List<(int Room, PassageFrame Build, PassageFrame Worst, int WorstAt, double P95, int Gen2, int Missed)>();
+        var passage = new List<PassageFrame>();
+        var arrival = -1;
         var frames = 0;
         var lastRoom = 0;
+        var lastDoor = GameManager.STATE_DOOR_CLOSED;
+        var frameTicks = Stopwatch.Frequency / 60;
+        var nextTick = Stopwatch.GetTimestamp();
         while (FrameRoutine.Advance(routine))
         {
+            var gen2 = GC.CollectionCount(2);
             var ms = Frame(session, watch);
             frames++;
-            var room = GameManager.Instance?.GetActiveRoomId() ?? 0;
+            var missed = renderer.Sprites.LastFrameMissed ? 1 : 0;
+            var frame = new PassageFrame(ms, lastStepMs, lastWorldMs + lastShowMs + lastSwapMs,
+                GC.CollectionCount(2) - gen2, missed);
+            var gm = GameManager.Instance;
+            var room = gm?.GetActiveRoomId() ?? 0;
+            var door = gm?.GetDoorState() ?? GameManager.STATE_DOOR_CLOSED;
+            // A passage ends a second after the arrival, or sooner where the next door already opens.
+            var opens = door != GameManager.STATE_DOOR_CLOSED && lastDoor == GameManager.STATE_DOOR_CLOSED;
+            if (arrival >= 0 && (opens || passage.Count - 1 - arrival >= 60))
+            {
+                var worst = 0;
+                for (var i = 1; i < passage.Count; i++)
+                    if (passage[i].Ms > passage[worst].Ms) worst = i;
+                var all = passage.Select(static f => f.Ms).ToArray();
+                passages.Add((lastRoom, passage[arrival], passage[worst], worst - arrival, Percentile(all, 0.95), passage.Sum(static f => f.Gen2), passage.Sum(static f => f.Missed)));
+                passage.Clear();
+                arrival = -1;
+            }
+            // The passage starts when a door opens (the menu's door too, on the way into the first room).
+            if (opens && passage.Count == 0) passage.Add(frame);
+            else if (passage.Count > 0) passage.Add(frame);
             // The frame in which the player arrives in a room is the one that builds the room behind its door.
-            if (room != lastRoom && room > 0) builds.Add((room, ms, lastStepMs));
+            if (room != lastRoom && room > 0 && passage.Count > 0) arrival = passage.Count - 1;
             lastRoom = room;
+            lastDoor = door;
+            if (!paced) continue;
+            nextTick += frameTicks;
+            var now = Stopwatch.GetTimestamp();
+            if (nextTick > now) Thread.Sleep(TimeSpan.FromTicks((nextTick - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            else nextTick = now;
         }
         var total = watch.Elapsed.TotalSeconds;
-        Console.WriteLine($"{rooms} rooms: {frames} frames in {total:F2} s ({total * 1000 / frames:F2} ms a frame)");
-        Console.WriteLine("arrived in  build frame ms  of which the game's step");
-        foreach (var (room, ms, step) in builds) Console.WriteLine($"{room,10}  {ms,14:F2}  {step,23:F2}");
+        Console.WriteLine($"{rooms} rooms, {(paced ? "paced at 60 frames a second" : "flat out")}, sprites readied {(renderer.Sprites.InBackground ? "on workers (as in a window)" : "at once")}: {frames} frames in {total:F2} s");
+        Console.WriteLine("passage from the door opening to a second in the room; the build frame is the arrival, which builds the room behind the next door (ms)");
+        Console.WriteLine("into room  build: whole  step   draw   worst: whole  step   draw  at frame  p95 whole  gen2 in passage  frames missing a sprite");
+        foreach (var (room, build, worst, at, p95, gen2, missed) in passages)
+            Console.WriteLine($"{room,9}  {build.Ms,12:F2}  {build.StepMs,5:F2}  {build.DrawMs,5:F2}  {worst.Ms,12:F2}  {worst.StepMs,5:F2}  {worst.DrawMs,5:F2}  {at,8}  {p95,9:F2}  {gen2,15}  {missed,23}");
+        var builds = passages.Select(static p => p.Build.Ms).ToArray();
+        var worsts = passages.Select(static p => p.Worst.Ms).ToArray();
+        if (builds.Length > 0)
+            Console.WriteLine($"build frames p50 {Percentile(builds, 0.5):F2} p95 {Percentile(builds, 0.95):F2} max {builds.Max():F2}; worst frames p50 {Percentile(worsts, 0.5):F2} p95 {Percentile(worsts, 0.95):F2} max {worsts.Max():F2}");
         Console.WriteLine("after room  RSS MB  managed heap MB  sprite textures MB");
         foreach (var (room, mb, managed, textures) in rss) Console.WriteLine($"{room,10}  {mb,6:F1}  {managed,15:F1}  {textures,18:F1}");
     }

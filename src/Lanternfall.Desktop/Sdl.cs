@@ -112,6 +112,8 @@ internal static class Sdl
     /// picture back does not wait by itself under Mesa's software renderer, which handed back tiles
     /// not yet drawn.
     /// </summary>
+    internal static IntPtr GlProc(string name) => GlGetProcAddress(name);
+
     internal static void GlFinish()
     {
         var finish = GlGetProcAddress("glFinish");

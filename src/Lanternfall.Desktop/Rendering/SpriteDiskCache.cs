@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -39,7 +40,24 @@ public sealed class SpriteDiskCache
     public byte[] Rasterize(string svgFile, int width, int height)
     {
         var file = FileFor(svgFile, width, height);
-        if (TryRead(file, width, height) is { } cached) return cached;
+        if (TryRead(file, width, height, null) is { } cached) return cached;
+        var pixels = SvgRasterizer.Rasterize(svgFile, width, height);
+        TryWrite(file, pixels, width, height);
+        return pixels;
+    }
+
+    /// <summary>
+    /// As <see cref="Rasterize(string, int, int)"/>, but pixels read from the cache come in an array
+    /// of <paramref name="pool"/>'s (at least the picture's length, <paramref name="pooled"/> set), to
+    /// be handed back once used: a room's pictures then need no new large arrays, which would bring
+    /// on full collections while the player walks from room to room.
+    /// </summary>
+    public byte[] Rasterize(string svgFile, int width, int height, ArrayPool<byte> pool, out bool pooled)
+    {
+        var file = FileFor(svgFile, width, height);
+        pooled = true;
+        if (TryRead(file, width, height, pool) is { } cached) return cached;
+        pooled = false;
         var pixels = SvgRasterizer.Rasterize(svgFile, width, height);
         TryWrite(file, pixels, width, height);
         return pixels;
@@ -47,29 +65,37 @@ public sealed class SpriteDiskCache
 
     public string FileFor(string svgFile, int width, int height)
     {
-        var hash = Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(svgFile)), 0, 16);
+        Span<byte> digest = stackalloc byte[32];
+        using (var svg = new FileStream(svgFile, FileMode.Open, FileAccess.Read, FileShare.Read, 4096))
+            SHA256.HashData(svg, digest);
+        var hash = Convert.ToHexString(digest[..16]);
         return Path.Combine(Folder, $"{hash}-{width}x{height}.v{Version}.rgba");
     }
 
-    private static byte[]? TryRead(string file, int width, int height)
+    /// <summary>The pixels kept in a file, in an exact array or one of the pool's; null when the file is missing or not sound.</summary>
+    private static byte[]? TryRead(string file, int width, int height, ArrayPool<byte>? pool)
     {
+        var length = width * height * 4;
+        byte[]? pixels = null;
         try
         {
-            var bytes = File.ReadAllBytes(file);
-            var length = width * height * 4;
-            if (bytes.Length != HeaderBytes + length) return null;
-            var header = bytes.AsSpan(0, HeaderBytes);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            if (stream.Length != HeaderBytes + length) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            stream.ReadExactly(header);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height
                 || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != length) return null;
-            var pixels = bytes.AsSpan(HeaderBytes).ToArray();
-            return BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) == Checksum(pixels) ? pixels : null;
+            pixels = pool?.Rent(length) ?? new byte[length];
+            stream.ReadExactly(pixels, 0, length);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[16..]) == Checksum(pixels.AsSpan(0, length))) return pixels;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
         }
+        if (pixels != null) pool?.Return(pixels);
+        return null;
     }
 
     private void TryWrite(string file, byte[] pixels, int width, int height)

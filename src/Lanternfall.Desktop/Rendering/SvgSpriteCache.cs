@@ -1,3 +1,4 @@
+using System.Buffers;
 using Lanternfall.Engine.Content;
 using Lanternfall.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
@@ -21,7 +22,14 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     private readonly Dictionary<Sprite, (int Quality, long Frame, Task<Drawn> Pixels)> pending = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new(64);
 
-    private readonly record struct Drawn(byte[] Pixels, System.Numerics.Vector4[] Areas);
+    /// <summary>Sprites readied to be shown whose textures are not made yet, oldest first.</summary>
+    private readonly Queue<Sprite> toUpload = new(64);
+
+    /// <summary>How long the end of a frame may spend making textures of sprites readied but not yet drawn.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>A sprite's pixels, in an array of the shared pool (longer than the picture) when <see cref="Pooled"/>.</summary>
+    private readonly record struct Drawn(byte[] Pixels, bool Pooled, System.Numerics.Vector4[] Areas);
 
     /// <param name="device">Where the textures are made; null until the window has one (sprites readied in the background meanwhile).</param>
     /// <param name="diskFolder">Where drawn pictures are kept between runs; null keeps none.</param>
@@ -43,6 +51,11 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     /// <summary>Whether a frame waits for sprites still being drawn rather than leave them out (the first frame, a screenshot).</summary>
     public bool WaitForPending { get; set; }
 
+    /// <summary>Whether the frame that last ended lacked a sprite still being drawn (the host bench counts such frames).</summary>
+    public bool LastFrameMissed { get; private set; }
+
+    private bool missing;
+
     public int Quality
     {
         get => Textures.Quality;
@@ -62,6 +75,7 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
             return;
         }
         Start(sprite);
+        toUpload.Enqueue(sprite);
     }
 
     /// <summary>A sprite that may be wanted soon: drawn on a worker thread when there are workers, else left until it is wanted.</summary>
@@ -87,7 +101,10 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
     public Texture2D? Get(Sprite sprite)
     {
         if (InBackground && !WaitForPending && pending.TryGetValue(sprite, out var p) && !p.Pixels.IsCompleted && !Textures.Contains(sprite))
+        {
+            missing = true;
             return null;
+        }
         return Textures.Get(sprite);
     }
 
@@ -96,7 +113,10 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
 
     public void EndFrame()
     {
+        UploadReady();
         Textures.EndFrame();
+        LastFrameMissed = missing;
+        missing = false;
         if (Textures.Frame % 30 != 0) return;
         // Pixels readied for a sprite that never showed (a look a room never switched to) are let go.
         foreach (var (sprite, p) in pending)
@@ -105,14 +125,38 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
         stale.Clear();
     }
 
+    /// <summary>
+    /// Makes the textures of readied sprites whose pixels are done, oldest first, within
+    /// <see cref="UploadBudget"/>: a room built behind a door has its pictures in place before it is
+    /// first drawn, and no frame makes many at once. A texture made here counts as used this frame.
+    /// </summary>
+    private void UploadReady()
+    {
+        if (toUpload.Count == 0) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var n = toUpload.Count; n > 0; n--)
+        {
+            var sprite = toUpload.Dequeue();
+            // Made meanwhile, let go unseen, or readied at a quality no longer wanted (drawn again when wanted).
+            if (Textures.Contains(sprite) || !pending.TryGetValue(sprite, out var p) || p.Quality != Quality) continue;
+            if (!p.Pixels.IsCompleted || System.Diagnostics.Stopwatch.GetElapsedTime(start) >= UploadBudget)
+            {
+                toUpload.Enqueue(sprite);
+                continue;
+            }
+            Textures.Get(sprite);
+        }
+    }
+
     /// <summary>The picture's size in texels at a quality factor.</summary>
     public static (int Width, int Height) TextureSize(Sprite sprite, int quality) =>
         (Math.Max(1, (int)MathF.Round(sprite.PixelSize.X * quality)), Math.Max(1, (int)MathF.Round(sprite.PixelSize.Y * quality)));
 
     private Drawn Draw(string file, int w, int h)
     {
-        var pixels = disk != null ? disk.Rasterize(file, w, h) : SvgRasterizer.Rasterize(file, w, h);
-        return new Drawn(pixels, OpaqueAreas.Find(pixels, w, h));
+        var pooled = false;
+        var pixels = disk != null ? disk.Rasterize(file, w, h, ArrayPool<byte>.Shared, out pooled) : SvgRasterizer.Rasterize(file, w, h);
+        return new Drawn(pixels, pooled, OpaqueAreas.Find(pixels.AsSpan(0, w * h * 4), w, h));
     }
 
     private Texture2D Make(Sprite sprite, int quality)
@@ -124,7 +168,8 @@ public sealed class SvgSpriteCache : ISpriteCache, IDisposable
             ? ready.Pixels.GetAwaiter().GetResult()
             : Draw(sprite.FilePath, w, h);
         var texture = new Texture2D(Device ?? throw new InvalidOperationException("no GL device yet to make sprite textures on"), w, h, false, SurfaceFormat.Color);
-        texture.SetData(drawn.Pixels);
+        TextureUpload.Pixels(texture, drawn.Pixels);
+        if (drawn.Pooled) ArrayPool<byte>.Shared.Return(drawn.Pixels);
         sprite.OpaqueAreas = drawn.Areas;
         return texture;
     }

@@ -111,12 +111,15 @@ public sealed class TextureCache<T> where T : class
         scratch.Clear();
     }
 
-    /// <summary>Drops the longest-unused pictures until the total fits, sparing those used this frame.</summary>
+    /// <summary>
+    /// Drops the longest-unused pictures until the total fits, sparing those used this frame or the
+    /// one before: the picture of the last frame may still be being drawn from them.
+    /// </summary>
     private void TrimToBudget()
     {
         scratch.Clear();
         foreach (var (sprite, entry) in entries)
-            if (entry.LastUsed < Frame) scratch.Add(sprite);
+            if (entry.LastUsed < Frame - 1) scratch.Add(sprite);
         scratch.Sort((a, b) => entries[a].LastUsed.CompareTo(entries[b].LastUsed));
         foreach (var sprite in scratch)
         {

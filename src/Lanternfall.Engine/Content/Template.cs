@@ -143,6 +143,22 @@ public sealed class Template
     private List<Sprite>? sprites;
     private List<Sprite>? alternatives;
 
+    /// <summary>The component types of the template's objects, included templates' too, once each.</summary>
+    internal IEnumerable<Type> ComponentTypes()
+    {
+        var types = new HashSet<Type>();
+        var stack = new Stack<TemplateNode>();
+        stack.Push(Root);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            if (n.Include != null) stack.Push(n.Include.Root);
+            foreach (var c in n.Components) types.Add(c.Type);
+            foreach (var child in n.Children) stack.Push(child);
+        }
+        return types;
+    }
+
     /// <summary>Every sprite the template's objects show when built.</summary>
     public IReadOnlyList<Sprite> Sprites()
     {

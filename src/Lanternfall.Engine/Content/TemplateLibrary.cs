@@ -1,3 +1,7 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Lanternfall.Engine.Content;
 
 /// <summary>
@@ -86,27 +90,70 @@ public sealed class TemplateLibrary
     /// <summary>
     /// Compiles every known template on a worker thread, one at a time, so that each is ready before
     /// it is wanted. A template that fails is left for the thread that asks for it, where the error
-    /// is reported; one asked for meanwhile waits at most for the template being compiled.
+    /// is reported; one asked for meanwhile waits at most for the template being compiled. A second
+    /// worker follows the first and has the code of each compiled template's components made ready.
     /// </summary>
     /// <param name="first">Templates wanted soonest (a scene being loaded), compiled before the rest.</param>
     public void CompileAllInBackground(IReadOnlyList<string>? first = null)
     {
         if (ahead != null) return;
         var paths = (first ?? []).Where(Contains).Concat(Paths).Distinct(StringComparer.Ordinal).ToArray();
+        var done = new BlockingCollection<Template>();
         ahead = Task.Run(() =>
         {
-            foreach (var path in paths)
+            try
             {
-                try
+                foreach (var path in paths)
                 {
-                    Get(path);
-                }
-                catch (Exception)
-                {
-                    // Whatever went wrong happens again, with its file and line, to whoever builds from it.
+                    try
+                    {
+                        done.Add(Get(path));
+                    }
+                    catch (Exception)
+                    {
+                        // Whatever went wrong happens again, with its file and line, to whoever builds from it.
+                    }
                 }
             }
+            finally
+            {
+                done.CompleteAdding();
+            }
         });
+        Task.Run(() =>
+        {
+            var prepared = new HashSet<Type>();
+            foreach (var template in done.GetConsumingEnumerable()) PrepareCode(template, prepared);
+            done.Dispose();
+        });
+    }
+
+    /// <summary>
+    /// Has the code of the template's components made ready to run (their methods compiled to machine
+    /// code) on this worker, so the first room built from it does not compile them in its frame.
+    /// </summary>
+    private static void PrepareCode(Template template, HashSet<Type> prepared)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var type in template.ComponentTypes())
+        {
+            for (var t = type; t != null && t != typeof(Component) && prepared.Add(t); t = t.BaseType)
+            {
+                if (t.ContainsGenericParameters) continue;
+                foreach (var method in t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception)
+                    {
+                        // A method that cannot be made ready now is compiled when first called, as usual.
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>

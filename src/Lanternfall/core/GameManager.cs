@@ -355,6 +355,7 @@ public sealed class GameManager : Component
         ShowIf(inventoryAnimator, 0, "DefaultInventoryCells", "HideInventoryCells", "Show");
 
         doorState = STATE_DOOR_CLOSED;
+        Invoke(CollectTheRoomLeft, 1.5f);
 
         if (room.roomID < MAX_ROOM && World.Content.Templates.Contains("Doors/" + room.nextDoor))
         {
@@ -370,6 +371,23 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// The room just left is garbage once the player stands in the next one: collected then, in the
+    /// background, so it neither piles up from room to room nor falls due in the middle of a walk.
+    /// </summary>
+    private static void CollectTheRoomLeft() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
+    /// <summary>
+    /// The room behind the door of the room being walked into is built on arrival; its pictures are
+    /// readied from the start of the walk, so that frame has them at hand.
+    /// </summary>
+    private void PrepareRoomBehind(SceneObject room)
+    {
+        if (room.GetComponent<RoomController>() is not { } next || next.roomID <= 0 || next.roomID >= MAX_ROOM) return;
+        var path = "Doors/" + next.nextDoor;
+        if (World.Content.Templates.Contains(path)) World.Content.Templates.Get(path).StartPreparing(World.Content);
+    }
+
     private static void ShowIf(Animator? animator, int layer, string hidden, string hiding, string trigger)
     {
         if (animator == null) return;
@@ -380,6 +398,7 @@ public sealed class GameManager : Component
     private IEnumerator SwitchRooms(SceneObject targetActiveRoom, SceneObject tagetBackRoom)
     {
         HideInventory();
+        PrepareRoomBehind(tagetBackRoom);
         // Neither room takes taps while the player walks: the one behind is not ready, the one left is going.
         targetActiveRoom.InputPaused = true;
         var elapsed = 0f;

@@ -82,6 +82,34 @@ public class GameFlowTests
         Assert.Equal(new Vector3(0.8f), gm.backRoom.Transform.LocalScale);
     }
 
+    /// <summary>A host's sprite cache that only notes which sprites it was asked to ready for showing.</summary>
+    private sealed class ReadyingRecorder : Lanternfall.Engine.Content.ISpriteCache
+    {
+        public readonly HashSet<Sprite> Prepared = new();
+        public void Prepare(Sprite sprite) => Prepared.Add(sprite);
+        public void PrepareLater(Sprite sprite) { }
+        public bool IsReady(Sprite sprite) => true;
+    }
+
+    [Fact]
+    public void ThePicturesOfTheRoomBehindTheNextDoorAreReadiedFromTheStartOfTheWalkBeforeThatRoomIsBuilt()
+    {
+        var sprites = new ReadyingRecorder();
+        var game = new TestGame(sprites: sprites).Boot();
+        var gm = game.Manager;
+        var behind = game.World.Content.Templates.Get("Doors/Door002").Sprites().Where(static s => s.Path.StartsWith("levels/door002/", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(behind);
+        Assert.DoesNotContain(behind, sprites.Prepared.Contains);
+        gm.ContinueGame();
+        game.Wait(0.3f);
+        // Still walking into room 1, and room 2 not built yet: its pictures are on their way all the same.
+        Assert.Same(gm.menuRoom, gm.activeRoom);
+        Assert.Equal(1, Room(gm.backRoom!).roomID);
+        Assert.All(behind, s => Assert.Contains(s, sprites.Prepared));
+        game.Wait(1f);
+        Assert.Equal(2, Room(gm.backRoom!).roomID);
+    }
+
     [Fact]
     public void TheWalkGrowsTheEnteringRoomInAThirdOfASecondAndCarriesTheLeavingRoomPastTheViewer()
     {

@@ -22,13 +22,13 @@ public sealed class TestGame
 
     /// <param name="consentGiven">False starts as on a first run, on the consent screen.</param>
     public TestGame(string? fixtureFolder = null, string language = "en", Preferences? preferences = null, string? dataDir = null, int? startRoom = null,
-        bool consentGiven = true, IClock? clock = null, IAudioOutput? audio = null)
+        bool consentGiven = true, IClock? clock = null, IAudioOutput? audio = null, Lanternfall.Engine.Content.ISpriteCache? sprites = null)
     {
         Platform = new HeadlessPlatform { SystemLanguage = language };
         Session = new GameSession(new GameSessionOptions
         {
             Platform = Platform, DataDir = dataDir, Seed = 7, StartRoom = startRoom, Clock = clock ?? new FixedClock(Morning),
-            Audio = audio ?? new SilentAudioOutput(),
+            Audio = audio ?? new SilentAudioOutput(), SpriteCache = sprites,
         });
         if (fixtureFolder != null) Session.Content.Templates.AddFolder(fixtureFolder, replace: true);
         if (preferences != null)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Lanternfall.Desktop.Rendering;
 using Lanternfall.Engine.Rendering;
 using SkiaSharp;
@@ -170,7 +171,7 @@ public sealed class TextureCacheTests : IDisposable
     }
 
     [Fact]
-    public void OverTheBudgetTheLongestUnusedGoFirstButNotThisFramesPictures()
+    public void OverTheBudgetTheLongestUnusedGoFirstButNotThisOrTheLastFramesPictures()
     {
         var cache = Make(budget: 300);
         var sprites = Enumerable.Range(0, 5).Select(i => folder.Add($"S{i}")).ToArray();
@@ -181,6 +182,23 @@ public sealed class TextureCacheTests : IDisposable
         Assert.False(cache.Contains(sprites[1]));
         Assert.True(cache.Contains(sprites[0]) && cache.Contains(sprites[2]) && cache.Contains(sprites[3]));
         Assert.Equal(300, cache.Bytes);
+
+        // The last frame's pictures stay although over the budget (that frame's picture may still be
+        // being drawn from them); they go a frame later, once they are not drawn again.
+        var late = Make(budget: 300);
+        var (a, b, c, d, e) = (folder.Add("A"), folder.Add("B"), folder.Add("C"), folder.Add("D"), folder.Add("E"));
+        Frames(late, 1, a, b);
+        late.Get(c);
+        late.Get(d);
+        Assert.True(late.Contains(a) && late.Contains(b));
+        Assert.Equal(400, late.Bytes);
+        late.EndFrame();
+        late.Get(c);
+        late.Get(d);
+        late.Get(e);
+        Assert.False(late.Contains(a) || late.Contains(b));
+        Assert.True(late.Contains(c) && late.Contains(d) && late.Contains(e));
+        Assert.Equal(300, late.Bytes);
 
         // In one frame more pictures than the budget holds are all kept until the frame is drawn.
         cache.EndFrame();
@@ -323,6 +341,23 @@ public sealed class SpriteDiskCacheTests : IDisposable
         Assert.NotEqual(file, cache.FileFor(sprite.FilePath, 100, 50));
     }
 
+    [Fact]
+    public void APictureReadBackComesInAnArrayOfThePoolWithThePixelsDrawn()
+    {
+        var sprite = folder.Add("Halves");
+        var cache = new SpriteDiskCache(CacheDir);
+        var pool = ArrayPool<byte>.Create();
+        var drawn = cache.Rasterize(sprite.FilePath, 100, 50, pool, out var pooled);
+        Assert.False(pooled);
+        Assert.Equal(SvgRasterizer.Rasterize(sprite.FilePath, 100, 50), drawn);
+        var read = cache.Rasterize(sprite.FilePath, 100, 50, pool, out pooled);
+        Assert.True(pooled);
+        Assert.Equal(drawn, read.AsSpan(0, drawn.Length).ToArray());
+        // Handed back and read again, the same array holds the same picture.
+        pool.Return(read);
+        Assert.Equal(drawn, cache.Rasterize(sprite.FilePath, 100, 50, pool, out _).AsSpan(0, drawn.Length).ToArray());
+    }
+
     public enum Damage { Truncated, FlippedPixel, Empty, WrongSize, Folder }
 
     [Theory]
@@ -346,8 +381,11 @@ public sealed class SpriteDiskCacheTests : IDisposable
             case Damage.WrongSize: bytes[4] = 99; File.WriteAllBytes(file, bytes); break;
             case Damage.Folder: File.Delete(file); Directory.CreateDirectory(file); break;
         }
+        // Read into a pooled array or a new one, a damaged file is drawn again (and mended on the way).
+        Assert.Equal(good, cache.Rasterize(sprite.FilePath, 100, 50, ArrayPool<byte>.Shared, out var pooled));
+        Assert.False(pooled);
         Assert.Equal(good, cache.Rasterize(sprite.FilePath, 100, 50));
-        if (damage != Damage.Folder) Assert.Equal(bytes.Length, new FileInfo(file).Length); // mended on the way
+        if (damage != Damage.Folder) Assert.Equal(bytes.Length, new FileInfo(file).Length);
     }
 }
 
