@@ -443,7 +443,12 @@ public sealed class LanternfallGame : Game
 
     protected override void EndDraw()
     {
-        if (!presenting) return;
+        if (presenting) Show();
+        if (windowKeeper != null) FramePacer.SleepOutFrame(this);
+    }
+
+    private void Show()
+    {
         base.EndDraw();
         if (shownOnce) return;
         shownOnce = true;
