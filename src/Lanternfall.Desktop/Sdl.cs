@@ -107,13 +107,14 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_GL_GetProcAddress")]
     private static extern IntPtr GlGetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
 
+    /// <summary>The address of a GL function of the current context; zero when the driver has none by that name.</summary>
+    internal static IntPtr GlProc(string name) => GlGetProcAddress(name);
+
     /// <summary>
     /// Waits until the graphics driver has finished every drawing command given so far. Reading a
     /// picture back does not wait by itself under Mesa's software renderer, which handed back tiles
     /// not yet drawn.
     /// </summary>
-    internal static IntPtr GlProc(string name) => GlGetProcAddress(name);
-
     internal static void GlFinish()
     {
         var finish = GlGetProcAddress("glFinish");

@@ -36,26 +36,17 @@ public sealed class SpriteDiskCache
         }
     }
 
-    /// <summary>The sprite's pixels at a size: from the cache when a sound file is there, else drawn and stored.</summary>
-    public byte[] Rasterize(string svgFile, int width, int height)
-    {
-        var file = FileFor(svgFile, width, height);
-        if (TryRead(file, width, height, null) is { } cached) return cached;
-        var pixels = SvgRasterizer.Rasterize(svgFile, width, height);
-        TryWrite(file, pixels, width, height);
-        return pixels;
-    }
-
     /// <summary>
-    /// As <see cref="Rasterize(string, int, int)"/>, but pixels read from the cache come in an array
-    /// of <paramref name="pool"/>'s (at least the picture's length, <paramref name="pooled"/> set), to
-    /// be handed back once used: a room's pictures then need no new large arrays, which would bring
-    /// on full collections while the player walks from room to room.
+    /// The pixels of the SVG at a size: read from the cache when kept there, else drawn and kept.
+    /// Pixels read from the cache come in an array of <paramref name="pool"/>'s when one is given (at
+    /// least the picture's length, <paramref name="pooled"/> set), to be handed back once used: a
+    /// room's pictures then need no new large arrays, which would bring on full collections while the
+    /// player walks from room to room.
     /// </summary>
-    public byte[] Rasterize(string svgFile, int width, int height, ArrayPool<byte> pool, out bool pooled)
+    public byte[] Rasterize(string svgFile, int width, int height, ArrayPool<byte>? pool, out bool pooled)
     {
         var file = FileFor(svgFile, width, height);
-        pooled = true;
+        pooled = pool != null;
         if (TryRead(file, width, height, pool) is { } cached) return cached;
         pooled = false;
         var pixels = SvgRasterizer.Rasterize(svgFile, width, height);

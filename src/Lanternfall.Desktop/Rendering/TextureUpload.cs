@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Lanternfall.Desktop.Rendering;
@@ -16,9 +16,10 @@ internal static unsafe class TextureUpload
     private const int Texture2DTarget = 0x0DE1, TextureBinding2D = 0x8069, Rgba = 0x1908, UnsignedByte = 0x1401, UnpackAlignment = 0x0CF5;
 
     /// <summary>MonoGame's name of a texture's GL object.</summary>
-    private static readonly FieldInfo? Name = typeof(Texture).GetField("glTexture", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "glTexture")]
+    private static extern ref int Name(Texture texture);
 
-    private static bool loaded;
+    private static bool loaded, unnamed;
     private static delegate* unmanaged<int, int*, void> getIntegerv;
     private static delegate* unmanaged<int, int, void> bindTexture;
     private static delegate* unmanaged<int, int, void> pixelStorei;
@@ -28,7 +29,8 @@ internal static unsafe class TextureUpload
     public static void Pixels(Texture2D texture, byte[] pixels)
     {
         var length = texture.Width * texture.Height * 4;
-        if (!Load() || Name?.GetValue(texture) is not int name || name <= 0)
+        var name = Load() ? GlName(texture) : 0;
+        if (name <= 0)
         {
             texture.SetData(pixels, 0, length);
             return;
@@ -39,6 +41,21 @@ internal static unsafe class TextureUpload
         pixelStorei(UnpackAlignment, 4);
         fixed (byte* p = pixels) texSubImage2D(Texture2DTarget, 0, 0, 0, texture.Width, texture.Height, Rgba, UnsignedByte, p);
         bindTexture(Texture2DTarget, previous);
+    }
+
+    /// <summary>The texture's GL object; 0 where this MonoGame keeps it under another name.</summary>
+    private static int GlName(Texture texture)
+    {
+        if (unnamed) return 0;
+        try
+        {
+            return Name(texture);
+        }
+        catch (MissingFieldException)
+        {
+            unnamed = true;
+            return 0;
+        }
     }
 
     private static bool Load()

@@ -14,7 +14,7 @@ public sealed class TemplateLibrary
     private readonly ContentLibrary content;
     private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
     /// <summary>Written under <see cref="gate"/>; read without it, so a frame can look without waiting for a compile.</summary>
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> compiled = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Template> compiled = new(StringComparer.Ordinal);
     private readonly HashSet<string> compiling = new(StringComparer.Ordinal);
 
     /// <summary>Held while the index changes or a template compiles, on whichever thread.</summary>

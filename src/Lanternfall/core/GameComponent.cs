@@ -1,6 +1,7 @@
 using Lanternfall.Engine;
 using Lanternfall.Engine.Animation;
 using Lanternfall.Engine.Audio;
+using Lanternfall.Engine.Input;
 
 namespace Lanternfall.Core;
 
@@ -79,6 +80,20 @@ public abstract class GameComponent : Component
         if (!shown) actionHint?.SetInteger("ActionHint", 1);
         if (Room.tutorialAnimator is { } guide && guide.Transform.LocalX < 10) actionHint?.SetInteger("ActionHint", 0);
         return true;
+    }
+
+    /// <summary>
+    /// One frame of a rub with the held item: every finger that moved adds the frame's time to
+    /// <paramref name="rubbed"/>, so strokes add up; a finger lifted ends the stroke.
+    /// </summary>
+    protected void Rub(ref float rubbed, ref bool stroking)
+    {
+        var touches = World.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Phase == TouchPhase.Moved) rubbed += World.Time.DeltaTime;
+            else if (touches[i].Phase == TouchPhase.Ended) stroking = false;
+        }
     }
 
     /// <summary>The room-completion step: opens the door (if it is closed) and records the progress.</summary>

@@ -328,12 +328,12 @@ public sealed class SpriteDiskCacheTests : IDisposable
     {
         var sprite = folder.Add("Halves");
         var cache = new SpriteDiskCache(CacheDir);
-        var drawn = cache.Rasterize(sprite.FilePath, 100, 50);
+        var drawn = cache.Rasterize(sprite.FilePath, 100, 50, null, out _);
         Assert.Equal(SvgRasterizer.Rasterize(sprite.FilePath, 100, 50), drawn);
         var file = cache.FileFor(sprite.FilePath, 100, 50);
         Assert.True(File.Exists(file));
         Assert.Empty(Directory.GetFiles(CacheDir, "*.tmp"));
-        Assert.Equal(drawn, new SpriteDiskCache(CacheDir).Rasterize(sprite.FilePath, 100, 50));
+        Assert.Equal(drawn, new SpriteDiskCache(CacheDir).Rasterize(sprite.FilePath, 100, 50, null, out _));
 
         // Another size, or the same file drawn differently, is a picture of its own.
         Assert.NotEqual(file, cache.FileFor(sprite.FilePath, 200, 100));
@@ -370,7 +370,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     {
         var sprite = folder.Add("Halves");
         var cache = new SpriteDiskCache(CacheDir);
-        var good = cache.Rasterize(sprite.FilePath, 100, 50);
+        var good = cache.Rasterize(sprite.FilePath, 100, 50, null, out _);
         var file = cache.FileFor(sprite.FilePath, 100, 50);
         var bytes = File.ReadAllBytes(file);
         switch (damage)
@@ -384,7 +384,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
         // Read into a pooled array or a new one, a damaged file is drawn again (and mended on the way).
         Assert.Equal(good, cache.Rasterize(sprite.FilePath, 100, 50, ArrayPool<byte>.Shared, out var pooled));
         Assert.False(pooled);
-        Assert.Equal(good, cache.Rasterize(sprite.FilePath, 100, 50));
+        Assert.Equal(good, cache.Rasterize(sprite.FilePath, 100, 50, null, out _));
         if (damage != Damage.Folder) Assert.Equal(bytes.Length, new FileInfo(file).Length);
     }
 }
@@ -429,7 +429,7 @@ public sealed class ConcurrentSpriteDrawingTests : IDisposable
             Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, i =>
             {
                 var (file, w, h) = pictures[jobs[i]];
-                drawn[i] = cache.Rasterize(file, w, h);
+                drawn[i] = cache.Rasterize(file, w, h, null, out _);
             });
             for (var i = 0; i < jobs.Length; i++)
                 Assert.True(alone[jobs[i]].AsSpan().SequenceEqual(drawn[i]), $"round {round}: {Path.GetFileName(pictures[jobs[i]].File)} differs when drawn alongside others");

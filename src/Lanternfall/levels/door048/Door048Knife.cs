@@ -32,12 +32,7 @@ public sealed class Door048Knife : GameComponent
     protected override void Update()
     {
         if (!isBegan) return;
-        var touches = World.Input.Touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].Phase == TouchPhase.Moved) timer += World.Time.DeltaTime;
-            else if (touches[i].Phase == TouchPhase.Ended) isBegan = false;
-        }
+        Rub(ref timer, ref isBegan);
 
         if (timer >= CUT_SHOWS && timer < CUT_ENDS && !isActive)
         {

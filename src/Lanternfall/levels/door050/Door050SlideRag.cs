@@ -25,12 +25,7 @@ public sealed class Door050SlideRag : GameComponent
     protected override void Update()
     {
         if (!isBegan) return;
-        var touches = World.Input.Touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].Phase == TouchPhase.Moved) timer += World.Time.DeltaTime;
-            else if (touches[i].Phase == TouchPhase.Ended) isBegan = false;
-        }
+        Rub(ref timer, ref isBegan);
         if (timer < RUB_SECONDS || !StillSelected("Rag")) return;
         GuideState = 0;
         Play(Game.sndMagic);
