@@ -175,7 +175,7 @@ public sealed class HostBench : Game
         player.RoomSolved += room => rss.Add((room, Rss(), GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, renderer.Sprites.Textures.Bytes / 1048576.0));
         var routine = new Stack<IEnumerator>();
         routine.Push(player.PlayGame(rooms));
-        var passages = new List<(int Room, PassageFrame Build, PassageFrame Worst, int WorstAt, double P95, int Gen2, int Missed)>();
+        var passages = new List<(int Room, PassageFrame Build, PassageFrame Worst, int WorstAt, double P95, int Gen2, int Missed, double MostStep, int MostStepAt)>();
         var passage = new List<PassageFrame>();
         var arrival = -1;
         var frames = 0;
@@ -201,8 +201,11 @@ public sealed class HostBench : Game
                 var worst = 0;
                 for (var i = 1; i < passage.Count; i++)
                     if (passage[i].Ms > passage[worst].Ms) worst = i;
+                var most = 0;
+                for (var i = 1; i < passage.Count; i++)
+                    if (passage[i].StepMs > passage[most].StepMs) most = i;
                 var all = passage.Select(static f => f.Ms).ToArray();
-                passages.Add((lastRoom, passage[arrival], passage[worst], worst - arrival, Percentile(all, 0.95), passage.Sum(static f => f.Gen2), passage.Sum(static f => f.Missed)));
+                passages.Add((lastRoom, passage[arrival], passage[worst], worst - arrival, Percentile(all, 0.95), passage.Sum(static f => f.Gen2), passage.Sum(static f => f.Missed), passage[most].StepMs, most - arrival));
                 passage.Clear();
                 arrival = -1;
             }
@@ -222,13 +225,18 @@ public sealed class HostBench : Game
         var total = watch.Elapsed.TotalSeconds;
         Console.WriteLine($"{rooms} rooms, {(paced ? "paced at 60 frames a second" : "flat out")}, sprites readied {(renderer.Sprites.InBackground ? "on workers (as in a window)" : "at once")}: {frames} frames in {total:F2} s");
         Console.WriteLine("passage from the door opening to a second in the room; the build frame is the arrival, which builds the room behind the next door (ms)");
-        Console.WriteLine("into room  build: whole  step   draw   worst: whole  step   draw  at frame  p95 whole  gen2 in passage  frames missing a sprite");
-        foreach (var (room, build, worst, at, p95, gen2, missed) in passages)
-            Console.WriteLine($"{room,9}  {build.Ms,12:F2}  {build.StepMs,5:F2}  {build.DrawMs,5:F2}  {worst.Ms,12:F2}  {worst.StepMs,5:F2}  {worst.DrawMs,5:F2}  {at,8}  {p95,9:F2}  {gen2,15}  {missed,23}");
+        Console.WriteLine("into room  build: whole  step   draw   worst: whole  step   draw  at frame  p95 whole  gen2 in passage  frames missing a sprite  most step  at frame");
+        foreach (var (room, build, worst, at, p95, gen2, missed, mostStep, mostAt) in passages)
+            Console.WriteLine($"{room,9}  {build.Ms,12:F2}  {build.StepMs,5:F2}  {build.DrawMs,5:F2}  {worst.Ms,12:F2}  {worst.StepMs,5:F2}  {worst.DrawMs,5:F2}  {at,8}  {p95,9:F2}  {gen2,15}  {missed,23}  {mostStep,9:F2}  {mostAt,8}");
         var builds = passages.Select(static p => p.Build.Ms).ToArray();
         var worsts = passages.Select(static p => p.Worst.Ms).ToArray();
+        var buildSteps = passages.Select(static p => p.Build.StepMs).ToArray();
+        var mostSteps = passages.Select(static p => p.MostStep).ToArray();
         if (builds.Length > 0)
+        {
             Console.WriteLine($"build frames p50 {Percentile(builds, 0.5):F2} p95 {Percentile(builds, 0.95):F2} max {builds.Max():F2}; worst frames p50 {Percentile(worsts, 0.5):F2} p95 {Percentile(worsts, 0.95):F2} max {worsts.Max():F2}");
+            Console.WriteLine($"build frames' step p50 {Percentile(buildSteps, 0.5):F2} p95 {Percentile(buildSteps, 0.95):F2} max {buildSteps.Max():F2}; most step in a passage p50 {Percentile(mostSteps, 0.5):F2} p95 {Percentile(mostSteps, 0.95):F2} max {mostSteps.Max():F2}");
+        }
         Console.WriteLine("after room  RSS MB  managed heap MB  sprite textures MB");
         foreach (var (room, mb, managed, textures) in rss) Console.WriteLine($"{room,10}  {mb,6:F1}  {managed,15:F1}  {textures,18:F1}");
     }
