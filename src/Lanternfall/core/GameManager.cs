@@ -165,6 +165,8 @@ public sealed class GameManager : Component
         if (prefs.GetInt(ProgressKeys.LastOpenedRoomID, 1) < 1)
             World.Platform.Log($"preferences: {ProgressKeys.LastOpenedRoomID} {prefs.GetInt(ProgressKeys.LastOpenedRoomID)} is no room; read as room 1");
         prefs.Save();
+        // CONTINUE builds this room in the frame of the tap.
+        Hints.GuideTargets.ReadAhead(World.Content.Root, ProgressKeys.LastOpenedRoom(prefs));
     }
 
     private void InitializeMenu()
@@ -379,13 +381,15 @@ public sealed class GameManager : Component
 
     /// <summary>
     /// The room behind the door of the room being walked into is built on arrival; its pictures are
-    /// readied from the start of the walk, so that frame has them at hand.
+    /// readied and its guide read from the start of the walk, so that frame has them at hand.
     /// </summary>
     private void PrepareRoomBehind(SceneObject room)
     {
         if (room.GetComponent<RoomController>() is not { } next || next.roomID <= 0 || next.roomID >= MAX_ROOM) return;
         var path = "Doors/" + next.nextDoor;
-        if (World.Content.Templates.Contains(path)) World.Content.Templates.Get(path).StartPreparing(World.Content);
+        if (!World.Content.Templates.Contains(path)) return;
+        World.Content.Templates.Get(path).StartPreparing(World.Content);
+        if (ProgressKeys.RoomOfTemplate(next.nextDoor) is > 0 and var behind) Hints.GuideTargets.ReadAhead(World.Content.Root, behind);
     }
 
     private static void ShowIf(Animator? animator, int layer, string hidden, string hiding, string trigger)

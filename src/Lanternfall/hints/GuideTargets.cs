@@ -71,6 +71,22 @@ public sealed class GuideTargets
         return System.IO.File.Exists(file) ? Loaded.GetOrAdd(file, Load) : None;
     }
 
+    /// <summary>
+    /// Reads a room's guide on a worker, so the room's first build finds it read. A file that cannot
+    /// be read is left alone there: the room's build reads it again and reports what is wrong.
+    /// </summary>
+    public static void ReadAhead(string contentRoot, int room) => Task.Run(() =>
+    {
+        try
+        {
+            For(contentRoot, room);
+        }
+        catch (Exception)
+        {
+            // Reported by the build that needs it.
+        }
+    });
+
     public static GuideTargets Load(string file)
     {
         var top = YamlFile.LoadMapping(file, "a guide");

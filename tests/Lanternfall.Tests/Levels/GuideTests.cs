@@ -21,6 +21,36 @@ public class GuideTests
     /// <summary>How far the fingertip may stand off its target, in screen pixels (the bob is 10).</summary>
     private const float Near = 14;
 
+    /// <summary>The walk reads the guide of the room behind the next door on a worker; the room's build reads it again.</summary>
+    [Theory]
+    [InlineData("1: Stone\n2: { cell: 0 }\n", null)]
+    [InlineData("1: Stone\none: Vase\n", "'one' is not a step")]
+    [InlineData("1: [Stone\n", "guide.yaml")]
+    public void AGuideReadAheadIsTheOneTheRoomReadsAndABrokenOneIsStillReportedThere(string guide, string? error)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lf-guide-" + Guid.NewGuid().ToString("N"));
+        var file = GuideTargets.PathFor(root, 7);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, guide);
+        try
+        {
+            GuideTargets.ReadAhead(root, 7);
+            if (error != null)
+            {
+                Assert.Contains(error, Assert.Throws<ContentException>(() => GuideTargets.For(root, 7)).Message);
+                return;
+            }
+            var read = GuideTargets.For(root, 7);
+            Assert.Equal("Stone", read.At(1)!.Path);
+            Assert.Equal(GuideTargetKind.Cell, read.At(2)!.Kind);
+            Assert.Same(read, GuideTargets.For(root, 7));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(RoomFolders.GuideSteps), MemberType = typeof(RoomFolders))]
     public void TheHandPointsAtTheTargetOfEachStep(int room, int state)
