@@ -230,6 +230,18 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>
+    /// Builds the template once, asleep, in a world of its own that is then dropped. Nothing of the
+    /// running game is touched and no component wakes; what it leaves behind is the runtime's own
+    /// first-use work (each component type's constructor, each member's setter), done on the thread
+    /// that calls it, so the room's first real build does not do it in the frame that shows it.
+    /// </summary>
+    public void Rehearse(ContentLibrary content)
+    {
+        var scratch = new World(new WorldOptions { Content = content });
+        BuildAsleep(scratch, null);
+    }
+
     internal SceneObject BuildAsleep(World world, SceneObject? parent)
     {
         var pending = new List<(SceneObject Obj, TemplateNode Node, SceneObject Scope)>();

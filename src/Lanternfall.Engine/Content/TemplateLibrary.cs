@@ -91,7 +91,9 @@ public sealed class TemplateLibrary
     /// Compiles every known template on a worker thread, one at a time, so that each is ready before
     /// it is wanted. A template that fails is left for the thread that asks for it, where the error
     /// is reported; one asked for meanwhile waits at most for the template being compiled. A second
-    /// worker follows the first and has the code of each compiled template's components made ready.
+    /// worker follows the first: it has the code of each compiled template's components made ready and
+    /// rehearses a build of the template (<see cref="Template.Rehearse"/>), then makes the rest of the
+    /// game's code ready.
     /// </summary>
     /// <param name="first">Templates wanted soonest (a scene being loaded), compiled before the rest.</param>
     public void CompileAllInBackground(IReadOnlyList<string>? first = null)
@@ -123,8 +125,20 @@ public sealed class TemplateLibrary
         Task.Run(() =>
         {
             var prepared = new HashSet<Type>();
-            foreach (var template in done.GetConsumingEnumerable()) PrepareCode(template, prepared);
+            foreach (var template in done.GetConsumingEnumerable())
+            {
+                PrepareCode(template, prepared);
+                try
+                {
+                    template.Rehearse(content);
+                }
+                catch (Exception)
+                {
+                    // A template that cannot be built fails again, with its reason, where the game builds it.
+                }
+            }
             done.Dispose();
+            PrepareTheRest(prepared);
         });
     }
 
@@ -134,24 +148,47 @@ public sealed class TemplateLibrary
     /// </summary>
     private static void PrepareCode(Template template, HashSet<Type> prepared)
     {
-        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var type in template.ComponentTypes())
+            for (var t = type; t != null && t != typeof(Component) && prepared.Add(t); t = t.BaseType) PrepareType(t);
+    }
+
+    /// <summary>
+    /// Then the rest of the code of the assemblies those components come from, the engine's among
+    /// them: what the components call, their lambdas and routines, which run first in a room's frames.
+    /// </summary>
+    private static void PrepareTheRest(HashSet<Type> prepared)
+    {
+        var assemblies = prepared.Select(static t => t.Assembly).Append(typeof(Component).Assembly).Distinct().ToArray();
+        foreach (var assembly in assemblies)
         {
-            for (var t = type; t != null && t != typeof(Component) && prepared.Add(t); t = t.BaseType)
+            Type?[] types;
+            try
             {
-                if (t.ContainsGenericParameters) continue;
-                foreach (var method in t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared)))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    }
-                    catch (Exception)
-                    {
-                        // A method that cannot be made ready now is compiled when first called, as usual.
-                    }
-                }
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types;
+            }
+            foreach (var t in types)
+                if (t != null && prepared.Add(t)) PrepareType(t);
+        }
+    }
+
+    private static void PrepareType(Type t)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        if (t.ContainsGenericParameters || t.IsInterface) return;
+        foreach (var method in t.GetMethods(Declared).Cast<MethodBase>().Concat(t.GetConstructors(Declared)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception)
+            {
+                // A method that cannot be made ready now is compiled when first called, as usual.
             }
         }
     }

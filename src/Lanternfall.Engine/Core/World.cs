@@ -22,7 +22,8 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Camera> cameras = new();
-    private static readonly Dictionary<Type, bool> TicksByType = new();
+    /// <summary>Whether a component type has an Update or Start of its own; shared by every world, on whichever thread builds.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TicksByType = new();
     private readonly Camera fallbackCamera;
 
     public World(WorldOptions options)
@@ -187,15 +188,15 @@ public sealed class World
 
     internal void Register(Component component)
     {
-        var type = component.GetType();
-        if (!TicksByType.TryGetValue(type, out var ticks))
-        {
-            var update = type.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            var start = type.GetMethod("Start", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            ticks = update?.DeclaringType != typeof(Component) || start?.DeclaringType != typeof(Component);
-            TicksByType[type] = ticks;
-        }
-        if (ticks) newBehaviours.Add(component);
+        if (TicksByType.GetOrAdd(component.GetType(), static type => Ticks(type))) newBehaviours.Add(component);
+    }
+
+    private static bool Ticks(Type type)
+    {
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var update = type.GetMethod("Update", Own, Type.EmptyTypes);
+        var start = type.GetMethod("Start", Own, Type.EmptyTypes);
+        return update?.DeclaringType != typeof(Component) || start?.DeclaringType != typeof(Component);
     }
 
     private readonly List<Component> notified = new();

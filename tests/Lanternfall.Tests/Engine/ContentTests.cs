@@ -28,6 +28,17 @@ public sealed class Hinge : Component
     public SceneObject? pin;
 }
 
+/// <summary>Counts its wakes in every world; only the rehearsal test builds it.</summary>
+public sealed class Rehearsed : Component
+{
+    public static int Woken;
+    public SceneObject? bulb;
+    public int Updates;
+
+    protected override void Awake() => Interlocked.Increment(ref Woken);
+    protected override void Update() => Updates++;
+}
+
 /// <summary>Level templates: building, references, bindings, and strict errors that name the line.</summary>
 public class ContentTests
 {
@@ -87,6 +98,38 @@ public class ContentTests
 
         var second = world.Instantiate("Test/Room");
         Assert.NotSame(lamp.bulb, second.GetComponent<Lamp>()!.bulb);
+    }
+
+    [Fact]
+    public async Task ARehearsalOnAWorkerWakesNothingAndLeavesTheWorldAsItWas()
+    {
+        var world = WorldWith("""
+            path: Test/Rehearsed
+            components:
+              - Rehearsed: { bulb: Shade/Bulb }
+              - Lamp: { bulb: Shade/Bulb, twin: / }
+            children:
+              - name: Shade
+                sprite: Glow
+                click: /:Lamp.Toggle
+                children:
+                  - name: Bulb
+                    sprite: art/Glow
+            """);
+        var template = world.Content.Templates.Get("Test/Rehearsed");
+        var roots = world.Roots.ToArray();
+        await Task.Run(() => template.Rehearse(world.Content));
+        world.Frames(1);
+        Assert.Equal(0, Rehearsed.Woken);
+        Assert.Equal(roots, world.Roots);
+
+        var room = world.Instantiate("Test/Rehearsed");
+        var probe = room.GetComponent<Rehearsed>()!;
+        Assert.Equal(1, Rehearsed.Woken);
+        Assert.Same(room.Find("Shade/Bulb"), probe.bulb);
+        Assert.Same(room.GetComponent<Lamp>(), room.GetComponent<Lamp>()!.twin);
+        world.Frames(2);
+        Assert.Equal(2, probe.Updates);
     }
 
     [Theory]
