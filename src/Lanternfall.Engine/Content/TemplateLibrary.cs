@@ -149,16 +149,25 @@ public sealed class TemplateLibrary
     private static void PrepareCode(Template template, HashSet<Type> prepared)
     {
         foreach (var type in template.ComponentTypes())
-            for (var t = type; t != null && t != typeof(Component) && prepared.Add(t); t = t.BaseType) PrepareType(t);
+            for (var t = type; t != null && t != typeof(Component) && prepared.Add(t); t = t.BaseType) PrepareWithNested(t, prepared);
+    }
+
+    /// <summary>A type and the types declared in it: the compiler's own for its lambdas and routines among them.</summary>
+    private static void PrepareWithNested(Type t, HashSet<Type> prepared)
+    {
+        PrepareType(t);
+        foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+            if (prepared.Add(nested)) PrepareWithNested(nested, prepared);
     }
 
     /// <summary>
-    /// Then the rest of the code of the assemblies those components come from, the engine's among
-    /// them: what the components call, their lambdas and routines, which run first in a room's frames.
+    /// Then the rest of the code of the assemblies those components come from, the engine's and its
+    /// physics' among them: what the components call, which runs first in a room's frames.
     /// </summary>
     private static void PrepareTheRest(HashSet<Type> prepared)
     {
-        var assemblies = prepared.Select(static t => t.Assembly).Append(typeof(Component).Assembly).Distinct().ToArray();
+        var assemblies = prepared.Select(static t => t.Assembly)
+            .Append(typeof(Component).Assembly).Append(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly).Distinct().ToArray();
         foreach (var assembly in assemblies)
         {
             Type?[] types;
