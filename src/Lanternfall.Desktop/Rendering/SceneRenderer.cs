@@ -79,6 +79,9 @@ public sealed class SceneRenderer : IDisposable
 
     private bool lastKnown;
 
+    /// <summary>The share of the picture the last <see cref="DrawWorld"/> drew again: 0 when it was left as it was, 1 when drawn whole.</summary>
+    public float RedrawnShare { get; private set; }
+
     /// <summary>A frame that changes more than this share of the picture is drawn whole.</summary>
     public const float WholeShare = 0.6f;
 
@@ -103,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         var known = memory.Change(list, boxes.AsSpan(0, items.Length), change);
         if (known && change.Count == 0)
         {
+            RedrawnShare = 0;
             Sprites.EndFrame();
             return false;
         }
@@ -115,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
             region.Add(lastChange);
             partly = region.Area <= WholeShare * ScreenBoxes.Area(Picture);
         }
+        RedrawnShare = partly ? region.Area / ScreenBoxes.Area(Picture) : 1;
         lastChange.Clear();
         lastChange.Add(change);
         lastKnown = known;

@@ -158,9 +158,43 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
         whole.Dispose();
     }
 
+    [Fact]
+    public void SparksComingAndGoingUnderTheRestRedrawOnlyThemselves()
+    {
+        var world = Fixture();
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        var flame = Put(world, "Flame", "art/Flame", 1.8f, -3.2f, 1);
+        Put(world, "Card", "art/Card", -0.5f, -1f, 3);
+        Put(world, "Mural", "art/Mural", 0.8f, 0.4f, 5);
+        Put(world, "Lamp", "art/Glow", 0.5f, 1f, 2);
+        var sparks = new List<SceneObject>();
+        using var sprites = device.Sprites(false);
+        using var wholeSprites = device.Sprites(false);
+        var (partial, whole) = Renderers(sprites, wholeSprites);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            world.Step(EngineWorld.Frame);
+            Compare(partial, whole, world, frame);
+            // From the third frame on, the picture two frames old lacks only sparks and the flame.
+            if (frame >= 3) Assert.True(partial.RedrawnShare < 0.1f, $"frame {frame}: {partial.RedrawnShare:P0} of the picture drawn again");
+            // Sparks are born just over the wall, under everything else, two at a time, and die young.
+            if (frame % 2 == 0) sparks.Add(Put(world, $"Spark{frame}", "art/Glow", -1.5f + 0.1f * frame, 2.5f, 9));
+            if (frame % 3 == 0) sparks.Add(Put(world, $"Ember{frame}", "art/Glow", 1.5f - 0.1f * frame, -2f, 9.5f));
+            if (sparks.Count > 3)
+            {
+                world.Destroy(sparks[0]);
+                sparks.RemoveAt(0);
+            }
+            flame.Transform.LocalEulerAngles = new Vector3(0, 0, 8 * MathF.Sin(frame));
+        }
+        partial.Dispose();
+        whole.Dispose();
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(11)]
+    [InlineData(14)]
     [InlineData(17)]
     public void ARoomThatAlwaysMovesIsRedrawnInPartsAsItIsDrawnWhole(int room)
     {
