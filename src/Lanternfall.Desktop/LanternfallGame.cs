@@ -161,6 +161,7 @@ public sealed class LanternfallGame : Game
         // appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
         if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds && !options.IsScreenshot)
             session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
+        if (windowKeeper != null) patches = WindowPatches.Open(platform.LogFileOnly);
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
@@ -403,16 +404,32 @@ public sealed class LanternfallGame : Game
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame; now and then it is
         // shown again all the same, for a window system that lost the window's contents.
-        presenting = drawn || Frames < SettleFrames || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        var others = Frames < SettleFrames || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus || box != shownBox;
+        presenting = drawn || others;
+        // A frame in which only the picture changed, and only in parts, shows only those parts where
+        // the driver would copy the whole picture at great cost; nothing else may be drawn over it.
+        patchCount = patches != null && drawn && !others && shake == System.Numerics.Vector2.Zero && ring == null && tilt == null && focus == null
+            ? renderer.ChangedInWindow(box, patchBoxes)
+            : -1;
         shownFocus = focus;
         shownBox = box;
         shownShake = shake;
         shownRing = ring;
         shownTilt = tilt;
         var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
-        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
+        // After a swap the back buffer may hold anything: it is filled whole once, then patched.
+        if (patchCount >= 0 && patches!.BackBufferKept) renderer.PresentParts(box, patchBoxes.AsSpan(0, patchCount));
+        else if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
         base.Draw(gameTime);
     }
+
+    /// <summary>Where frames can be shown in parts (a software GL driver in a window), the window's patches.</summary>
+    private WindowPatches? patches;
+
+    /// <summary>The parts of the window this frame shows, or -1 when it is swapped whole.</summary>
+    private int patchCount = -1;
+
+    private readonly Rectangle[] patchBoxes = new Rectangle[DirtyRects.Max];
 
     /// <summary>How often a picture that stays the same is shown again all the same.</summary>
     public const int RedrawFrames = 30;
@@ -443,7 +460,12 @@ public sealed class LanternfallGame : Game
 
     protected override void EndDraw()
     {
-        if (presenting) Show();
+        if (patchCount >= 0) patches!.Show(patchBoxes.AsSpan(0, patchCount), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        else if (presenting)
+        {
+            Show();
+            patches?.Swapped();
+        }
         if (windowKeeper != null) FramePacer.SleepOutFrame(this);
     }
 
