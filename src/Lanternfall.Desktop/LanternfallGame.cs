@@ -404,7 +404,9 @@ public sealed class LanternfallGame : Game
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame; now and then it is
         // shown again all the same, for a window system that lost the window's contents.
-        var others = Frames < SettleFrames || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus || box != shownBox;
+        // A window that changed size is shown whole for a few frames: the driver learns its new size only as it swaps.
+        if (box != shownBox) wholeUntil = Frames + SettleFrames;
+        var others = Frames < wholeUntil || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus || box != shownBox;
         presenting = drawn || others;
         // A frame in which only the picture changed, and only in parts, shows only those parts where
         // the driver would copy the whole picture at great cost; nothing else may be drawn over it.
@@ -441,6 +443,9 @@ public sealed class LanternfallGame : Game
     public const int SettleFrames = 10;
 
     private bool presenting = true;
+
+    /// <summary>Until this frame every frame is shown whole, swapped: the first frames, and those after the window changed size.</summary>
+    private int wholeUntil = SettleFrames;
     private bool firstShown;
     private Letterbox shownBox;
     private System.Numerics.Vector2 shownShake;
