@@ -56,6 +56,8 @@ public sealed class HostBench : Game
             PreferredBackBufferHeight = Letterbox.DesignHeight,
             SynchronizeWithVerticalRetrace = false,
         };
+        // As the game: the back buffer is not cleared each time it is drawn into.
+        graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
     }
 

@@ -66,6 +66,8 @@ public sealed class LanternfallGame : Game
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
         };
+        // Every frame shown covers the whole window, so the back buffer need not be cleared each time it is drawn into.
+        graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -419,8 +421,7 @@ public sealed class LanternfallGame : Game
         shownRing = ring;
         shownTilt = tilt;
         var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
-        // After a swap the back buffer may hold anything: it is filled whole once, then patched.
-        if (patchCount >= 0 && patches!.BackBufferKept) renderer.PresentParts(box, patchBoxes.AsSpan(0, patchCount));
+        if (patchCount >= 0) renderer.PresentParts(box, patchBoxes.AsSpan(0, patchCount));
         else if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
         base.Draw(gameTime);
     }
@@ -466,11 +467,7 @@ public sealed class LanternfallGame : Game
     protected override void EndDraw()
     {
         if (patchCount >= 0) patches!.Show(patchBoxes.AsSpan(0, patchCount), GraphicsDevice.PresentationParameters.BackBufferHeight);
-        else if (presenting)
-        {
-            Show();
-            patches?.Swapped();
-        }
+        else if (presenting) Show();
         if (windowKeeper != null) FramePacer.SleepOutFrame(this);
     }
 

@@ -6,10 +6,10 @@ namespace Lanternfall.Desktop.Rendering;
 /// <summary>
 /// Shows only the changed parts of a frame in the window, where the GL driver draws on the CPU. There,
 /// copying the whole picture into the window costs far more than drawing the few boxes that changed
-/// (a flickering flame, a swinging key): the changed boxes are copied into the back buffer and from
-/// there onto the window, with no swap, so the back buffer keeps everything else. Only under X11 with
-/// a software GL driver that can copy part of the back buffer to the window; elsewhere frames are
-/// swapped whole as usual.
+/// (a flickering flame, a swinging key): those boxes of the picture are drawn into the back buffer and
+/// copied from there onto the window, with no swap, and the window keeps the rest of what it showed.
+/// Only under X11 with a software GL driver that can copy part of the back buffer to the window;
+/// elsewhere frames are swapped whole as usual.
 /// </summary>
 internal sealed partial class WindowPatches
 {
@@ -17,12 +17,6 @@ internal sealed partial class WindowPatches
 
     private unsafe WindowPatches(IntPtr copy) =>
         copySubBuffer = (delegate* unmanaged<IntPtr, IntPtr, int, int, int, int, void>)copy;
-
-    /// <summary>
-    /// Whether the back buffer holds the frame last shown, everywhere: not before the first patch,
-    /// nor after a swap, which may leave it holding anything.
-    /// </summary>
-    public bool BackBufferKept { get; private set; }
 
     /// <summary>The window's patches for the current GL context; null where frames are best swapped whole.</summary>
     public static WindowPatches? Open(Action<string> log)
@@ -57,13 +51,7 @@ internal sealed partial class WindowPatches
         return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>A frame was swapped whole: what the back buffer holds now is unknown.</summary>
-    public void Swapped() => BackBufferKept = false;
-
-    /// <summary>
-    /// Copies boxes of the back buffer (window pixels, top-left origin) onto the window, after which
-    /// the back buffer holds the frame shown.
-    /// </summary>
+    /// <summary>Copies boxes of the back buffer (window pixels, top-left origin) onto the window.</summary>
     public unsafe void Show(ReadOnlySpan<Rectangle> boxes, int bufferHeight)
     {
         // Asked each time: the window's drawable is the current one, whatever became of it meanwhile.
@@ -73,7 +61,6 @@ internal sealed partial class WindowPatches
         foreach (var box in boxes)
             if (box.Width > 0 && box.Height > 0)
                 copySubBuffer(display, drawable, box.X, bufferHeight - box.Bottom, box.Width, box.Height);
-        BackBufferKept = true;
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
