@@ -122,12 +122,15 @@ public sealed class TemplateLibrary
                 done.CompleteAdding();
             }
         });
+        // The scene being loaded builds its own templates at once: a rehearsal of those would only compete with it.
+        var wantedNow = new HashSet<string>(first ?? [], StringComparer.Ordinal);
         Task.Run(() =>
         {
             var prepared = new HashSet<Type>();
             foreach (var template in done.GetConsumingEnumerable())
             {
                 PrepareCode(template, prepared);
+                if (wantedNow.Contains(template.Path)) continue;
                 try
                 {
                     template.Rehearse(content);
