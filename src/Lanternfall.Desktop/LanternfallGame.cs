@@ -157,9 +157,11 @@ public sealed class LanternfallGame : Game
             notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        // In a window the loading bar waits for the sounds too, so the menu's music is there when it
-        // appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
-        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds && !options.IsScreenshot)
+        // The sound bank is read on a worker: one that cannot be read stops the start here, as any
+        // other content does. In a window the loading bar waits for the sounds too, so the menu's music
+        // is there when it appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
+        var bank = session.Content.Sounds;
+        if (audio is not SilentAudioOutput && bank?.WarmInBackground() is { } sounds && !options.IsScreenshot)
             session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
