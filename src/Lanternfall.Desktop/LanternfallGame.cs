@@ -360,10 +360,10 @@ public sealed class LanternfallGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (session == null || renderer == null) return;
-        // MonoGame sizes its window only after making the GL context on it, and the driver learns the
-        // new size at the next swap: the first picture would show cropped to the window's first size.
+        // A window resized after its GL context was made (fullscreen) has the driver learn its new size
+        // only at the next swap: the first picture would show cropped to the window's first size.
         // One black frame shown first puts the loading screen on screen whole.
-        if (!firstShown && windowKeeper != null)
+        if (!firstShown && windowKeeper is { SizedBeforeContext: false })
         {
             GraphicsDevice.Clear(Color.Black);
             GraphicsDevice.Present();
