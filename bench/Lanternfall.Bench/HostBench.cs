@@ -56,6 +56,8 @@ public sealed class HostBench : Game
             PreferredBackBufferHeight = Letterbox.DesignHeight,
             SynchronizeWithVerticalRetrace = false,
         };
+        // As the game: the back buffer is not cleared each time it is drawn into.
+        graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
     }
 
@@ -115,7 +117,7 @@ public sealed class HostBench : Game
     /// <summary>Rooms <paramref name="first"/> to <paramref name="last"/> (`host rooms LAST [FIRST]`).</summary>
     private void Rooms(int last, int first)
     {
-        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap  p95 cpu");
+        Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap  p95 cpu  redrawn");
         var watch = Stopwatch.StartNew();
         for (var room = first; room <= last; room++)
         {
@@ -141,17 +143,19 @@ public sealed class HostBench : Game
             var cpus = new double[times.Length];
             var before = GC.GetAllocatedBytesForCurrentThread();
             var allocating = 0;
+            var redrawn = 0.0;
             for (var i = 0; i < times.Length; i++)
             {
                 var at = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = Frame(session, watch);
+                redrawn += renderer.RedrawnShare;
                 (steps[i], submits[i], shows[i], swaps[i], cpus[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs, lastCpuMs);
                 var made = GC.GetAllocatedBytesForCurrentThread() - at;
                 if (made > 0) allocating++;
             }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var render = session.World.Render;
-            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}");
+            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}  {redrawn / times.Length,6:P1}");
         }
     }
 

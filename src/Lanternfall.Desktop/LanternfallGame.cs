@@ -66,6 +66,8 @@ public sealed class LanternfallGame : Game
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
         };
+        // Every frame shown covers the whole window, so the back buffer need not be cleared each time it is drawn into.
+        graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -163,6 +165,7 @@ public sealed class LanternfallGame : Game
         var bank = session.Content.Sounds;
         if (audio is not SilentAudioOutput && bank?.WarmInBackground() is { } sounds && !options.IsScreenshot)
             session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
+        if (windowKeeper != null) patches = WindowPatches.Open(platform.LogFileOnly);
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
@@ -405,16 +408,33 @@ public sealed class LanternfallGame : Game
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame; now and then it is
         // shown again all the same, for a window system that lost the window's contents.
-        presenting = drawn || Frames < SettleFrames || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
+        // A window that changed size is shown whole for a few frames: the driver learns its new size only as it swaps.
+        if (box != shownBox) wholeUntil = Frames + SettleFrames;
+        var others = Frames < wholeUntil || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus || box != shownBox;
+        presenting = drawn || others;
+        // A frame in which only the picture changed, and only in parts, shows only those parts where
+        // the driver would copy the whole picture at great cost; nothing else may be drawn over it.
+        patchCount = patches != null && drawn && !others && shake == System.Numerics.Vector2.Zero && ring == null && tilt == null && focus == null
+            ? renderer.ChangedInWindow(box, patchBoxes)
+            : -1;
         shownFocus = focus;
         shownBox = box;
         shownShake = shake;
         shownRing = ring;
         shownTilt = tilt;
         var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
-        if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
+        if (patchCount >= 0) renderer.PresentParts(box, patchBoxes.AsSpan(0, patchCount));
+        else if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
         base.Draw(gameTime);
     }
+
+    /// <summary>Where frames can be shown in parts (a software GL driver in a window), the window's patches.</summary>
+    private WindowPatches? patches;
+
+    /// <summary>The parts of the window this frame shows, or -1 when it is swapped whole.</summary>
+    private int patchCount = -1;
+
+    private readonly Rectangle[] patchBoxes = new Rectangle[DirtyRects.Max];
 
     /// <summary>How often a picture that stays the same is shown again all the same.</summary>
     public const int RedrawFrames = 30;
@@ -426,6 +446,9 @@ public sealed class LanternfallGame : Game
     public const int SettleFrames = 10;
 
     private bool presenting = true;
+
+    /// <summary>Until this frame every frame is shown whole, swapped: the first frames, and those after the window changed size.</summary>
+    private int wholeUntil = SettleFrames;
     private bool firstShown;
     private Letterbox shownBox;
     private System.Numerics.Vector2 shownShake;
@@ -445,7 +468,8 @@ public sealed class LanternfallGame : Game
 
     protected override void EndDraw()
     {
-        if (presenting) Show();
+        if (patchCount >= 0) patches!.Show(patchBoxes.AsSpan(0, patchCount), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        else if (presenting) Show();
         if (windowKeeper != null) FramePacer.SleepOutFrame(this);
     }
 

@@ -57,28 +57,53 @@ public sealed class FrameMemory
     /// <summary>An item that matches no item of a list.</summary>
     private const RenderKind NotDrawn = (RenderKind)(-1);
 
+    /// <summary>How far ahead the comparison looks for the lists to agree again once they differ.</summary>
+    private const int Lookahead = 8;
+
+    /// <summary>
+    /// Matches the lists in order: an item found again after the same items as before draws the
+    /// same pixels, wherever it now stands in the list, so only what came, went or changed counts,
+    /// at its old place and its new one. A spark born under a wall thus redraws the spark, not the wall.
+    /// </summary>
     private void Compare(ReadOnlySpan<RenderItem> now, ReadOnlySpan<Vector4> nowBoxes, DirtyRects changed)
     {
-        if (now.Length == count)
+        int i = 0, j = 0;
+        while (i < count && j < now.Length)
         {
-            // Item by item: what differs covers its old place and its new one.
-            for (var i = 0; i < count; i++)
-                if (!Same(now[i], i))
-                {
-                    changed.Add(boxes[i]);
-                    changed.Add(nowBoxes[i]);
-                }
-            return;
+            if (Same(now[j], i))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            var (went, came) = Resync(now, i, j);
+            if (went == 0 && came == 0)
+            {
+                // Nothing near agrees: the item changed in its place.
+                changed.Add(boxes[i++]);
+                changed.Add(nowBoxes[j++]);
+                continue;
+            }
+            for (var k = 0; k < went; k++) changed.Add(boxes[i++]);
+            for (var k = 0; k < came; k++) changed.Add(nowBoxes[j++]);
         }
-        // Items came or went: what lies between the lists' common start and their common end covers
-        // its old place and its new one; the items before and after are drawn in the same order.
-        var shorter = Math.Min(now.Length, count);
-        var start = 0;
-        while (start < shorter && Same(now[start], start)) start++;
-        var end = 0;
-        while (end < shorter - start && Same(now[now.Length - 1 - end], count - 1 - end)) end++;
-        for (var i = start; i < count - end; i++) changed.Add(boxes[i]);
-        for (var i = start; i < now.Length - end; i++) changed.Add(nowBoxes[i]);
+        while (i < count) changed.Add(boxes[i++]);
+        while (j < now.Length) changed.Add(nowBoxes[j++]);
+    }
+
+    /// <summary>
+    /// The fewest items that went from the remembered list (from <paramref name="i"/>) or came into
+    /// the new one (from <paramref name="j"/>) before the two agree again; none when they do not
+    /// agree within <see cref="Lookahead"/> items.
+    /// </summary>
+    private (int Went, int Came) Resync(ReadOnlySpan<RenderItem> now, int i, int j)
+    {
+        for (var d = 1; d <= Lookahead; d++)
+        {
+            if (j + d < now.Length && Same(now[j + d], i)) return (0, d);
+            if (i + d < count && Same(now[j], i + d)) return (d, 0);
+        }
+        return (0, 0);
     }
 
     private bool Same(in RenderItem a, int i)

@@ -78,6 +78,12 @@ public sealed class SceneRenderer : IDisposable
 
     private bool lastKnown;
 
+    /// <summary>Whether the last frame drawn knew what it changed from the one before (else it changed it all).</summary>
+    private bool changeKnown;
+
+    /// <summary>The share of the picture the last <see cref="DrawWorld"/> drew again: 0 when it was left as it was, 1 when drawn whole.</summary>
+    public float RedrawnShare { get; private set; }
+
     /// <summary>A frame that changes more than this share of the picture is drawn whole.</summary>
     public const float WholeShare = 0.6f;
 
@@ -100,8 +106,10 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < items.Length; i++) boxes[i] = Box(items[i]);
         change.Clear();
         var known = memory.Change(list, boxes.AsSpan(0, items.Length), change);
+        changeKnown = known;
         if (known && change.Count == 0)
         {
+            RedrawnShare = 0;
             Sprites.EndFrame();
             return false;
         }
@@ -114,6 +122,7 @@ public sealed class SceneRenderer : IDisposable
             region.Add(lastChange);
             partly = region.Area <= WholeShare * ScreenBoxes.Area(Picture);
         }
+        RedrawnShare = partly ? region.Area / ScreenBoxes.Area(Picture) : 1;
         lastChange.Clear();
         lastChange.Add(change);
         lastKnown = known;
@@ -235,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
         System.Numerics.Vector4? focus = null)
     {
         device.SetRenderTarget(null);
-        var dest = new Rectangle((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        var dest = PictureRect(box, shake);
         var buffer = device.PresentationParameters.Bounds;
         if (Target == null || box.Scale <= 0)
         {
@@ -245,9 +254,7 @@ public sealed class SceneRenderer : IDisposable
         // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
         if (dest != buffer) DrawBackdrop(buffer);
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
-        // Shown texel for pixel, it is copied rather than filtered.
-        var exact = dest.Width == Target.Width && dest.Height == Target.Height;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, exact ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, PictureSampler(dest), DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(Target, dest, null, XnaColor.White);
         batch.End();
         if (finger == null && secondFinger == null && tilt == null && banner == null && focus == null) return;
@@ -258,6 +265,50 @@ public sealed class SceneRenderer : IDisposable
         if (banner != null) DrawBanner(box, banner, bannerText);
         if (focus is { } f) DrawFocus(box, shake, f);
         batch.End();
+    }
+
+    /// <summary>Where the picture lies in the window, in window pixels.</summary>
+    private static Rectangle PictureRect(Letterbox box, Vector2 shake) =>
+        new((int)MathF.Round(box.X + shake.X), (int)MathF.Round(box.Y + shake.Y), (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+
+    /// <summary>Shown texel for pixel, the picture is copied rather than filtered.</summary>
+    private SamplerState PictureSampler(Rectangle dest) =>
+        dest.Width == Target!.Width && dest.Height == Target.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
+
+    /// <summary>
+    /// The window's pixels the last frame drawn changed, a box for each changed part of the picture
+    /// with two pixels to spare for filtering, into <paramref name="into"/> (room for
+    /// <see cref="DirtyRects.Max"/>); -1 when not known: the picture changed throughout.
+    /// </summary>
+    public int ChangedInWindow(Letterbox box, Span<Rectangle> into)
+    {
+        if (!changeKnown || Target == null) return -1;
+        var dest = PictureRect(box, Vector2.Zero);
+        var n = 0;
+        foreach (var r in change.Rects)
+        {
+            var x0 = (int)MathF.Floor(box.X + r.X * box.Scale) - 2;
+            var y0 = (int)MathF.Floor(box.Y + r.Y * box.Scale) - 2;
+            var x1 = (int)MathF.Ceiling(box.X + r.Z * box.Scale) + 2;
+            var y1 = (int)MathF.Ceiling(box.Y + r.W * box.Scale) + 2;
+            var part = Rectangle.Intersect(new Rectangle(x0, y0, x1 - x0, y1 - y0), dest);
+            if (part.Width > 0 && part.Height > 0) into[n++] = part;
+        }
+        return n;
+    }
+
+    /// <summary>Copies parts of the picture (window pixels) into the back buffer; the rest of it stays as it was.</summary>
+    public void PresentParts(Letterbox box, ReadOnlySpan<Rectangle> parts)
+    {
+        device.SetRenderTarget(null);
+        var dest = PictureRect(box, Vector2.Zero);
+        foreach (var part in parts)
+        {
+            device.ScissorRectangle = part;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, PictureSampler(dest), DepthStencilState.None, Clipped);
+            batch.Draw(Target, dest, null, XnaColor.White);
+            batch.End();
+        }
     }
 
     /// <summary>The picture shrunk to a few texels: its colours, blurred, for the bars beside it.</summary>

@@ -23,12 +23,14 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
         public Device()
         {
             Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
-            _ = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
+            var graphics = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
             {
                 GraphicsProfile = GraphicsProfile.HiDef,
                 PreferredBackBufferWidth = Letterbox.DesignWidth,
                 PreferredBackBufferHeight = Letterbox.DesignHeight,
             };
+            // The back buffer stands in for a window, which keeps what it was last shown.
+            graphics.PreparingDeviceSettings += static (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
             RunOneFrame();
             Text = TextRenderer.Create(static _ => { });
         }
@@ -158,9 +160,104 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
         whole.Dispose();
     }
 
+    [Fact]
+    public void SparksComingAndGoingUnderTheRestRedrawOnlyThemselves()
+    {
+        var world = Fixture();
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        var flame = Put(world, "Flame", "art/Flame", 1.8f, -3.2f, 1);
+        Put(world, "Card", "art/Card", -0.5f, -1f, 3);
+        Put(world, "Mural", "art/Mural", 0.8f, 0.4f, 5);
+        Put(world, "Lamp", "art/Glow", 0.5f, 1f, 2);
+        var sparks = new List<SceneObject>();
+        using var sprites = device.Sprites(false);
+        using var wholeSprites = device.Sprites(false);
+        var (partial, whole) = Renderers(sprites, wholeSprites);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            world.Step(EngineWorld.Frame);
+            Compare(partial, whole, world, frame);
+            // From the third frame on, the picture two frames old lacks only sparks and the flame.
+            if (frame >= 3) Assert.True(partial.RedrawnShare < 0.1f, $"frame {frame}: {partial.RedrawnShare:P0} of the picture drawn again");
+            // Sparks are born just over the wall, under everything else, two at a time, and die young.
+            if (frame % 2 == 0) sparks.Add(Put(world, $"Spark{frame}", "art/Glow", -1.5f + 0.1f * frame, 2.5f, 9));
+            if (frame % 3 == 0) sparks.Add(Put(world, $"Ember{frame}", "art/Glow", 1.5f - 0.1f * frame, -2f, 9.5f));
+            if (sparks.Count > 3)
+            {
+                world.Destroy(sparks[0]);
+                sparks.RemoveAt(0);
+            }
+            flame.Transform.LocalEulerAngles = new Vector3(0, 0, 8 * MathF.Sin(frame));
+        }
+        partial.Dispose();
+        whole.Dispose();
+    }
+
+    /// <summary>
+    /// A window shown in parts: the back buffer keeps the last frame and only the boxes a frame changed
+    /// are copied into it. Inside the picture it must end up as the frame shown whole, at any scale.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(23.5f, 41f, 0.8f)]
+    [InlineData(-30f, -50f, 1.23f)]
+    public void AWindowShownInPartsEndsUpAsTheFrameShownWhole(float x, float y, float scale)
+    {
+        var world = Fixture();
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        var glow = Put(world, "Glow", "art/Glow", -1.6f, 3f, 1);
+        var flame = Put(world, "Flame", "art/Flame", 1.8f, -3.2f, 1);
+        Put(world, "Mural", "art/Mural", 0.8f, 0.4f, 5);
+        var box = new Letterbox(x, y, Letterbox.DesignWidth * scale, Letterbox.DesignHeight * scale, scale);
+        using var sprites = device.Sprites(false);
+        var renderer = new SceneRenderer(device.GraphicsDevice, sprites, device.Text);
+        renderer.EnsureTarget(1);
+        var window = device.GraphicsDevice.PresentationParameters.Bounds;
+        var inside = Microsoft.Xna.Framework.Rectangle.Intersect(window, new((int)MathF.Ceiling(x), (int)MathF.Ceiling(y), (int)(box.Width - 1), (int)(box.Height - 1)));
+        var parts = new Microsoft.Xna.Framework.Rectangle[DirtyRects.Max];
+        world.Step(EngineWorld.Frame);
+        renderer.DrawWorld(world.Render);
+        renderer.Present(box, Microsoft.Xna.Framework.Vector2.Zero);
+        var patched = 0;
+        for (var frame = 1; frame < 30; frame++)
+        {
+            glow.Transform.LocalPosition = new Vector3(-1.6f + 0.07f * frame, 3f - 0.05f * frame, 1);
+            flame.Transform.LocalEulerAngles = new Vector3(0, 0, 9 * MathF.Sin(frame));
+            if (frame == 12) Put(world, "Late", "art/Card", -1f, -2f, 2);
+            world.Step(EngineWorld.Frame);
+            if (!renderer.DrawWorld(world.Render)) continue;
+            var n = renderer.ChangedInWindow(box, parts);
+            if (n < 0)
+            {
+                renderer.Present(box, Microsoft.Xna.Framework.Vector2.Zero);
+                continue;
+            }
+            patched++;
+            renderer.PresentParts(box, parts.AsSpan(0, n));
+            var shownInParts = BackBuffer(inside);
+            renderer.Present(box, Microsoft.Xna.Framework.Vector2.Zero);
+            var shownWhole = BackBuffer(inside);
+            var differing = 0;
+            for (var i = 0; i < shownWhole.Length; i++)
+                if (shownInParts[i] != shownWhole[i]) differing++;
+            Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ");
+        }
+        Assert.True(patched > 20, $"only {patched} frames were shown in parts");
+        renderer.Dispose();
+    }
+
+    private Microsoft.Xna.Framework.Color[] BackBuffer(Microsoft.Xna.Framework.Rectangle rect)
+    {
+        Lanternfall.Desktop.Sdl.GlFinish();
+        var pixels = new Microsoft.Xna.Framework.Color[rect.Width * rect.Height];
+        device.GraphicsDevice.GetBackBufferData(rect, pixels, 0, pixels.Length);
+        return pixels;
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(11)]
+    [InlineData(14)]
     [InlineData(17)]
     public void ARoomThatAlwaysMovesIsRedrawnInPartsAsItIsDrawnWhole(int room)
     {
