@@ -159,9 +159,11 @@ public sealed class LanternfallGame : Game
             notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        // In a window the loading bar waits for the sounds too, so the menu's music is there when it
-        // appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
-        if (audio is not SilentAudioOutput && session.Content.Sounds?.WarmInBackground() is { } sounds && !options.IsScreenshot)
+        // The sound bank is read on a worker: one that cannot be read stops the start here, as any
+        // other content does. In a window the loading bar waits for the sounds too, so the menu's music
+        // is there when it appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
+        var bank = session.Content.Sounds;
+        if (audio is not SilentAudioOutput && bank?.WarmInBackground() is { } sounds && !options.IsScreenshot)
             session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         if (windowKeeper != null) patches = WindowPatches.Open(platform.LogFileOnly);
         platform.ApplyKeepAwake();
@@ -361,10 +363,10 @@ public sealed class LanternfallGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (session == null || renderer == null) return;
-        // MonoGame sizes its window only after making the GL context on it, and the driver learns the
-        // new size at the next swap: the first picture would show cropped to the window's first size.
+        // A window resized after its GL context was made (fullscreen) has the driver learn its new size
+        // only at the next swap: the first picture would show cropped to the window's first size.
         // One black frame shown first puts the loading screen on screen whole.
-        if (!firstShown && windowKeeper != null)
+        if (!firstShown && windowKeeper is { SizedBeforeContext: false })
         {
             GraphicsDevice.Clear(Color.Black);
             GraphicsDevice.Present();

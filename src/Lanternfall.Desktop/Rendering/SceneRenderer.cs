@@ -18,9 +18,11 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
-    private readonly Texture2D glow;
-    private readonly Texture2D disc;
-    private readonly Texture2D ring;
+    // The finger's glow, the tilt's disc and the pinned finger's ring are made when first drawn.
+    private Texture2D? glow, disc, ring;
+    private Texture2D Glow => glow ??= MakeGlow(device);
+    private Texture2D Disc => disc ??= MakeDisc(device);
+    private Texture2D Ring => ring ??= MakeRing(device);
     private readonly Texture2D pixel;
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -30,9 +32,6 @@ public sealed class SceneRenderer : IDisposable
         Sprites = sprites;
         Text = text;
         batch = new SpriteBatch(device);
-        glow = MakeGlow(device);
-        disc = MakeDisc(device);
-        ring = MakeRing(device);
         pixel = new Texture2D(device, 1, 1);
         pixel.SetData([XnaColor.White]);
     }
@@ -173,7 +172,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 case RenderKind.Sprite:
                 case RenderKind.Particle:
-                    var texture = item.Sprite != null ? Sprites.Get(item.Sprite) : item.Kind == RenderKind.Particle ? glow : null;
+                    var texture = item.Sprite != null ? Sprites.Get(item.Sprite) : item.Kind == RenderKind.Particle ? Glow : null;
                     if (texture != null) DrawQuad(texture, item.Matrix, ToXna(item.Color, premultiply: true));
                     // A sprite still being drawn in the background is drawn into its place once it is ready.
                     else if (item.Sprite != null) memory.Unfinished(i);
@@ -375,7 +374,7 @@ public sealed class SceneRenderer : IDisposable
         var scale = box.Scale;
         var centre = new Vector2(box.X + 436 * scale, box.Y + 470 * scale);
         void Dot(Vector2 at, float size, XnaColor colour) =>
-            batch.Draw(disc, new Rectangle((int)(at.X - size / 2), (int)(at.Y - size / 2), (int)size, (int)size), colour);
+            batch.Draw(Disc, new Rectangle((int)(at.X - size / 2), (int)(at.Y - size / 2), (int)size, (int)size), colour);
         Dot(centre, 64 * scale, new XnaColor(27, 33, 64) * 0.9f);
         Dot(centre, 24 * scale, new XnaColor(255, 210, 122) * 0.35f);
         Dot(centre + new Vector2(tilt.X, -tilt.Y) * 20 * scale, 22 * scale, new XnaColor(255, 222, 150));
@@ -409,7 +408,7 @@ public sealed class SceneRenderer : IDisposable
         var size = (finger.IsDown ? 34f : 44f) * box.Scale;
         var centre = new Vector2(box.X + p.X * box.Scale, box.Y + p.Y * box.Scale);
         var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
-        batch.Draw(glow, dest, (finger.IsDown ? new XnaColor(255, 220, 140) : XnaColor.White) * 0.75f);
+        batch.Draw(Glow, dest, (finger.IsDown ? new XnaColor(255, 220, 140) : XnaColor.White) * 0.75f);
     }
 
     private void DrawRing(Letterbox box, System.Numerics.Vector2 at)
@@ -417,7 +416,7 @@ public sealed class SceneRenderer : IDisposable
         var size = 46f * box.Scale;
         var centre = new Vector2(box.X + at.X * box.Scale, box.Y + at.Y * box.Scale);
         var dest = new Rectangle((int)(centre.X - size / 2), (int)(centre.Y - size / 2), (int)size, (int)size);
-        batch.Draw(ring, dest, new XnaColor(255, 214, 120) * 0.9f);
+        batch.Draw(Ring, dest, new XnaColor(255, 214, 120) * 0.9f);
     }
 
     /// <summary>The finished picture's pixels, RGBA row by row, opaque.</summary>
@@ -499,9 +498,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        glow.Dispose();
-        disc.Dispose();
-        ring.Dispose();
+        glow?.Dispose();
+        disc?.Dispose();
+        ring?.Dispose();
         pixel.Dispose();
         backdrop?.Dispose();
         foreach (var picture in pictures) picture?.Dispose();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanternfall.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -36,6 +37,40 @@ internal sealed class WindowKeeper : Engine.IWindowMode
         this.fullscreen = fullscreen || windowed.Fullscreen;
         graphics.PreferredBackBufferWidth = windowed.Width;
         graphics.PreferredBackBufferHeight = windowed.Height;
+        SizedBeforeContext = !this.fullscreen && MakeWindowsAt(windowed.Width, windowed.Height);
+    }
+
+    /// <summary>
+    /// Whether MonoGame makes its window, and the GL context on it, at the size the window opens at.
+    /// Otherwise the window is resized after the context is made, and the GL driver learns the new
+    /// size only at the next swap: a first picture shown before then comes out cropped.
+    /// </summary>
+    public bool SizedBeforeContext { get; }
+
+    // MonoGame makes its window at its default back-buffer size and resizes it once the GL context
+    // exists; set to the window's own size, the window is made at that size in the first place.
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "DefaultBackBufferWidth")]
+    private static extern ref int DefaultWidth(GraphicsDeviceManager? manager);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "DefaultBackBufferHeight")]
+    private static extern ref int DefaultHeight(GraphicsDeviceManager? manager);
+
+    private static (int Width, int Height)? defaults;
+
+    /// <summary>Makes MonoGame make its windows at this size; false when this MonoGame keeps its default elsewhere.</summary>
+    private static bool MakeWindowsAt(int width, int height)
+    {
+        try
+        {
+            defaults ??= (DefaultWidth(null), DefaultHeight(null));
+            DefaultWidth(null) = width;
+            DefaultHeight(null) = height;
+            return true;
+        }
+        catch (MissingFieldException)
+        {
+            return false;
+        }
     }
 
     private bool fullscreen;
@@ -71,6 +106,8 @@ internal sealed class WindowKeeper : Engine.IWindowMode
     /// <summary>Puts the window where it was left, once it exists.</summary>
     public void Open()
     {
+        // The window exists: MonoGame's defaults are its own again.
+        if (defaults is var (width, height)) MakeWindowsAt(width, height);
         if (Fullscreen) FillDisplay();
         else if (placeSaved) window.Position = new Point(windowed.X, windowed.Y);
     }

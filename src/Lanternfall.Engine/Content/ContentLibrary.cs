@@ -24,22 +24,40 @@ public sealed class ContentLibrary
     public ContentLibrary(string root, IEnumerable<Assembly> componentAssemblies, string? soundBankFile = null)
     {
         Root = root;
-        // The sound bank's recipes are read on a worker meanwhile: of the folder they take the longest.
+        // The sound bank's recipes are read on a worker, and waited for only where they are wanted:
+        // of the folder they take the longest, and the first scene may not need them.
         var bank = soundBankFile ?? Path.Combine(root, "sounds", "sounds.yaml");
-        var sounds = File.Exists(bank) ? Task.Run(() => SoundBank.Load(bank)) : null;
+        soundsRead = File.Exists(bank) ? Task.Run(() => SoundBank.Load(bank)) : null;
         Components = new ComponentRegistry(componentAssemblies.Append(typeof(ContentLibrary).Assembly));
         Sprites = new SpriteLibrary(root);
         Animations = new AnimatorControllerLibrary(root);
         Templates = new TemplateLibrary(this);
-        Sounds = sounds?.GetAwaiter().GetResult();
     }
+
+    private readonly Task<SoundBank>? soundsRead;
 
     public string Root { get; }
     public ComponentRegistry Components { get; }
     public SpriteLibrary Sprites { get; }
     public AnimatorControllerLibrary Animations { get; }
     public TemplateLibrary Templates { get; }
-    public SoundBank? Sounds { get; }
+
+    /// <summary>
+    /// The sound bank, or null when the folder has none. The first to want it waits for it to be read,
+    /// and meets the error when it cannot be.
+    /// </summary>
+    public SoundBank? Sounds
+    {
+        get
+        {
+            var bank = soundsRead?.GetAwaiter().GetResult();
+            if (bank is { DiskCache: null }) bank.DiskCache = SoundCache;
+            return bank;
+        }
+    }
+
+    /// <summary>Where the sound bank keeps the clips it makes between runs; given to the bank when it is first wanted.</summary>
+    public ClipDiskCache? SoundCache { get; set; }
 
     /// <summary>Set by a host that draws; templates ask it to rasterise their sprites when prepared.</summary>
     public ISpriteCache? SpriteCache { get; set; }

@@ -49,8 +49,7 @@ public sealed class GameSession
             : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
         Content = options.Content ?? ReadContent(options.ContentRoot);
         Content.SpriteCache = options.SpriteCache;
-        if (options.CacheDir != null && Content.Sounds != null)
-            Content.Sounds.DiskCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
+        if (options.CacheDir != null) Content.SoundCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
         World = new World(new WorldOptions
         {
             Content = Content,
