@@ -410,6 +410,8 @@ public sealed class LanternfallGame : Game
         // shown again all the same, for a window system that lost the window's contents.
         // A window that changed size is shown whole for a few frames: the driver learns its new size only as it swaps.
         if (box != shownBox) wholeUntil = Frames + SettleFrames;
+        // A window uncovered or restored may have lost what it showed: the next frame is shown whole.
+        if (latch?.TakeExposed() == true) wholeUntil = Math.Max(wholeUntil, Frames + 1);
         var others = Frames < wholeUntil || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus || box != shownBox;
         presenting = drawn || others;
         // A frame in which only the picture changed, and only in parts, shows only those parts where

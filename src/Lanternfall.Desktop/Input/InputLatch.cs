@@ -23,6 +23,7 @@ public readonly record struct KeyStroke(Keys Key, bool Shift = false, bool Alt =
 /// SDL's events as they arrive and keeps each left-button press and key press until the next frame
 /// takes it. Keys are read by position (scancode), so S and U sit in the same place on any layout.
 /// Clicks that SDL makes up from a touch screen's fingers are left out: the host reads the touches.
+/// It also notes when the window was uncovered or restored, so the host shows its frame whole again.
 /// </summary>
 public sealed class InputLatch : IDisposable
 {
@@ -41,6 +42,10 @@ public sealed class InputLatch : IDisposable
     internal const int ScancodeBackspace = 42;
     internal const int ScancodeAcBack = 270;
     internal const int ModShift = 0x0003, ModAlt = 0x0300;
+
+    // A window event's Uint8 event id is at 12.
+    internal const int WindowEvent = 0x200;
+    internal const int WindowExposed = 3, WindowRestored = 9;
 
     /// <summary>
     /// The keys whose strokes are kept in order, by scancode: the window's keys and keyboard play. Their
@@ -62,6 +67,7 @@ public sealed class InputLatch : IDisposable
     private int presses;
     private int rightPresses;
     private int keys;
+    private int exposed;
 
     internal InputLatch()
     {
@@ -91,6 +97,9 @@ public sealed class InputLatch : IDisposable
     /// <summary>How many times the right button went down since the last call.</summary>
     public int TakeRightPresses() => Interlocked.Exchange(ref rightPresses, 0);
 
+    /// <summary>Whether the window was uncovered or restored since the last call: what it showed may be gone.</summary>
+    public bool TakeExposed() => Interlocked.Exchange(ref exposed, 0) > 0;
+
     /// <summary>The keys that went down since the last call (key repeat not counted).</summary>
     public LatchedKeys TakeKeys() => (LatchedKeys)Interlocked.Exchange(ref keys, 0);
 
@@ -99,6 +108,11 @@ public sealed class InputLatch : IDisposable
         try
         {
             var type = Marshal.ReadInt32(ev, 0);
+            if (type == WindowEvent)
+            {
+                if (Marshal.ReadByte(ev, 12) is WindowExposed or WindowRestored) Interlocked.Exchange(ref exposed, 1);
+                return 1;
+            }
             Record(type, Marshal.ReadByte(ev, 16), Marshal.ReadByte(ev, 13), Marshal.ReadInt32(ev, 16), type == MouseButtonDown ? Marshal.ReadInt32(ev, 12) : 0,
                 type is KeyDown or KeyUp ? Marshal.ReadInt16(ev, 24) : 0);
         }
