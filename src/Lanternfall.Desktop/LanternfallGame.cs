@@ -412,7 +412,7 @@ public sealed class LanternfallGame : Game
         if (box != shownBox) wholeUntil = Frames + SettleFrames;
         // A window uncovered or restored may have lost what it showed: the next frame is shown whole.
         if (latch?.TakeExposed() == true) wholeUntil = Math.Max(wholeUntil, Frames + 1);
-        var others = Frames < wholeUntil || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus || box != shownBox;
+        var others = Frames < wholeUntil || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
         presenting = drawn || others;
         // A frame in which only the picture changed, and only in parts, shows only those parts where
         // the driver would copy the whole picture at great cost; nothing else may be drawn over it.
@@ -449,7 +449,7 @@ public sealed class LanternfallGame : Game
 
     private bool presenting = true;
 
-    /// <summary>Until this frame every frame is shown whole, swapped: the first frames, and those after the window changed size.</summary>
+    /// <summary>Until this frame every frame is shown whole, swapped: the first frames, those after the window changed size, and the one after it was uncovered.</summary>
     private int wholeUntil = SettleFrames;
     private bool firstShown;
     private Letterbox shownBox;
