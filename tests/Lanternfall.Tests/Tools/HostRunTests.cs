@@ -49,7 +49,7 @@ public sealed class PlayHostTests : HostRunTests
         var wrong = Path.Combine(dir, "wrong.yaml");
         File.WriteAllText(wrong, File.ReadAllText(Example()).Replace("LastOpenedRoomID, is: 5", "LastOpenedRoomID, is: 6, within: 0.5"));
         run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data2"), "--room", "4", "--play", wrong);
-        Assert.Equal(1, run.ExitCode);
+        Assert.True(run.ExitCode == 1 && run.Lines.Length > 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         Assert.Equal("line 19: expect pref LastOpenedRoomID is 6", run.Lines[^1]);
         Assert.Contains("lanternfall: play stopped: wrong.yaml line 19: expect pref LastOpenedRoomID is 6: it is 5 after 0.5 s", run.Stderr);
     }
