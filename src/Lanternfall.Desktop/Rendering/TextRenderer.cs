@@ -53,17 +53,18 @@ public sealed class TextRenderer : IDisposable
     public static TextRenderer Create((IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) files, Action<string> log,
         Func<(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold)>? findCjk = null)
     {
-        var loaded = new List<string>();
+        // Each file is read once: the same bytes make the font and tell which characters it has.
+        var loaded = new List<(string File, byte[] Data)>();
         var regular = Load(files.Regular, loaded, log);
         var bold = Load(files.Bold, loaded, log);
         if (regular == null && bold != null) (regular, bold) = (bold, null);
         if (regular == null) log("text: no usable font found (install fonts-dejavu-core); text is not drawn");
-        var renderer = new TextRenderer(regular, bold, findCjk ?? (static () => ([], [])), log) { Files = loaded };
-        foreach (var file in loaded) renderer.AddCoverage(file);
+        var renderer = new TextRenderer(regular, bold, findCjk ?? (static () => ([], [])), log) { Files = loaded.ConvertAll(static f => f.File) };
+        foreach (var (file, data) in loaded) renderer.AddCoverage(file, data);
         return renderer;
     }
 
-    private static FontSystem? Load(IReadOnlyList<string> files, List<string> loaded, Action<string> log)
+    private static FontSystem? Load(IReadOnlyList<string> files, List<(string File, byte[] Data)> loaded, Action<string> log)
     {
         FontSystem? system = null;
         foreach (var file in files)
@@ -73,7 +74,7 @@ public sealed class TextRenderer : IDisposable
                 var bytes = FontCollection.Readable(File.ReadAllBytes(file));
                 system ??= new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
                 system.AddFont(bytes);
-                loaded.Add(file);
+                loaded.Add((file, bytes));
             }
             catch (Exception e)
             {
@@ -221,11 +222,11 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    private void AddCoverage(string file)
+    private void AddCoverage(string file, byte[] data)
     {
         try
         {
-            coverage.Add(GlyphTables.Load(FontCollection.Readable(File.ReadAllBytes(file))));
+            coverage.Add(GlyphTables.Load(data));
         }
         catch (Exception e)
         {

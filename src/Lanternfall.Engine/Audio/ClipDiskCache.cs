@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Lanternfall.Engine.Audio;
@@ -23,25 +24,34 @@ public sealed class ClipDiskCache(string directory, Action<string>? log = null)
     /// <summary>The samples stored for the clip, or null when there is no sound file for this key and rate.</summary>
     public float[]? TryRead(string name, byte[] key, int rate)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(PathOf(name, rate));
+            using var file = new FileStream(PathOf(name, rate), FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            if (file.Length < HeaderBytes + ChecksumBytes) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            file.ReadExactly(header);
+            if (!header[..Magic.Length].SequenceEqual(Magic) || !header.Slice(Magic.Length, KeyBytes).SequenceEqual(key)) return null;
+            if (BitConverter.ToInt32(header[(Magic.Length + KeyBytes)..]) != rate) return null;
+            int count = BitConverter.ToInt32(header[(Magic.Length + KeyBytes + 4)..]);
+            if (count < 0 || (long)HeaderBytes + 4L * count + ChecksumBytes != file.Length) return null;
+            // The samples go straight from the file into their own array: a clip as long as the music
+            // is megabytes, and a second copy of it would only be garbage.
+            var samples = new float[count];
+            var body = MemoryMarshal.AsBytes(samples.AsSpan());
+            file.ReadExactly(body);
+            Span<byte> stored = stackalloc byte[ChecksumBytes];
+            file.ReadExactly(stored);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            hash.AppendData(header);
+            hash.AppendData(body);
+            Span<byte> actual = stackalloc byte[ChecksumBytes];
+            hash.GetHashAndReset(actual);
+            return actual.SequenceEqual(stored) ? samples : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        if (bytes.Length < HeaderBytes + ChecksumBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return null;
-        if (!bytes.AsSpan(Magic.Length, KeyBytes).SequenceEqual(key)) return null;
-        if (BitConverter.ToInt32(bytes, Magic.Length + KeyBytes) != rate) return null;
-        int count = BitConverter.ToInt32(bytes, Magic.Length + KeyBytes + 4);
-        if (count < 0 || (long)HeaderBytes + 4L * count + ChecksumBytes != bytes.Length) return null;
-        var body = bytes.AsSpan(0, bytes.Length - ChecksumBytes);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) return null;
-        var samples = new float[count];
-        Buffer.BlockCopy(bytes, HeaderBytes, samples, 0, count * 4);
-        return samples;
     }
 
     public void Write(string name, byte[] key, int rate, float[] samples)
