@@ -63,9 +63,12 @@ public sealed class HostBench : Game
 
     public static int Run(string[] args)
     {
-        Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
+        // "window" last: in a real window (a display is needed), shown as the game shows its frames there.
+        var window = args.Length > 0 && args[^1] == "window";
+        if (window) args = args[..^1];
+        else Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
         Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", "null");
-        using var game = new HostBench();
+        using var game = new HostBench { inWindow = window };
         game.RunOneFrame();
         var what = args.Length > 0 ? args[0] : "rooms";
         switch (what)
@@ -73,7 +76,7 @@ public sealed class HostBench : Game
             case "rooms": game.Rooms(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? int.Parse(args[2]) : 1); break;
             case "autoplay": game.Autoplay(args.Length > 1 ? int.Parse(args[1]) : 10, !(args.Length > 2 && args[2] == "fast")); break;
             default:
-                Console.Error.WriteLine("usage: host rooms [LAST [FIRST]] | host autoplay [ROOMS [fast]]");
+                Console.Error.WriteLine("usage: host rooms [LAST [FIRST]] [window] | host autoplay [ROOMS [fast]] [window]");
                 return 2;
         }
         return 0;
@@ -84,7 +87,20 @@ public sealed class HostBench : Game
         var sprites = new SvgSpriteCache(GraphicsDevice, _ => { }, SpriteDiskCache.DefaultFolder);
         renderer = new SceneRenderer(GraphicsDevice, sprites, TextRenderer.Create(_ => { }));
         renderer.EnsureTarget(1);
+        if (inWindow)
+        {
+            patches = WindowPatches.Open(Console.Error.WriteLine);
+            if (patches == null) Console.Error.WriteLine("window: every frame is swapped whole (no software GL with copied parts here)");
+        }
     }
+
+    private bool inWindow;
+
+    /// <summary>In a window on a software GL driver, the frames that changed in parts are shown in parts, as the game does.</summary>
+    private WindowPatches? patches;
+
+    private readonly Rectangle[] parts = new Rectangle[DirtyRects.Max];
+    private int shownFrames;
 
     private GameSession NewSession(int? room) => new(new GameSessionOptions
     {
@@ -105,10 +121,15 @@ public sealed class HostBench : Game
         var drawn = renderer.DrawWorld(session.World.Render);
         var world = watch.Elapsed.TotalMilliseconds;
         lastWorldMs = world - start - lastStepMs;
-        if (drawn) renderer.Present(Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight), Vector2.Zero, null);
+        var box = Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight);
+        // As the game in a window: every so often a frame is shown whole all the same.
+        var inParts = drawn && patches != null && ++shownFrames % Lanternfall.Desktop.LanternfallGame.RedrawFrames != 0 ? renderer.ChangedInWindow(box, parts) : -1;
+        if (inParts >= 0) renderer.PresentParts(box, parts.AsSpan(0, inParts));
+        else if (drawn) renderer.Present(box, Vector2.Zero, null);
         var ms = watch.Elapsed.TotalMilliseconds - start;
         lastShowMs = ms - (world - start);
-        if (drawn) GraphicsDevice.Present();
+        if (inParts >= 0) patches!.Show(parts.AsSpan(0, inParts), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        else if (drawn) GraphicsDevice.Present();
         lastSwapMs = watch.Elapsed.TotalMilliseconds - start - ms;
         lastCpuMs = ThreadCpuMs() - cpu;
         return ms;
