@@ -147,6 +147,7 @@ public sealed class LanternfallGame : Game
         if (!preload.Session.IsCompleted) DrawingWarmup.Run(GraphicsDevice);
         var text = preload.Text.GetAwaiter().GetResult();
         var (output, made, sprites) = preload.Session.GetAwaiter().GetResult();
+        preload.Physics.GetAwaiter().GetResult();
         audio = output;
         session = made;
         sprites.Device = GraphicsDevice;

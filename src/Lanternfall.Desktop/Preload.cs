@@ -10,7 +10,7 @@ namespace Lanternfall.Desktop;
 /// <summary>
 /// What a start makes that needs no window: the content folder read (templates indexed, sounds and
 /// components listed), the sound device opened and the game's session made on it (preferences,
-/// settings, stores), the system's fonts, the window's last placement and whether the ads' banner
+/// settings, stores), the system's fonts, the physics library rehearsed, the window's last placement and whether the ads' banner
 /// needs room. Workers make them while the window and its GL context open, which takes the main
 /// thread a good part of the start; the host gives the session its sprite cache once there is a
 /// GL device.
@@ -45,6 +45,7 @@ public sealed class Preload
             session.Start();
             return (audio, session, sprites);
         });
+        Physics = Task.Run(async () => Lanternfall.Engine.Physics.PhysicsWorld.Rehearse(await reading.ConfigureAwait(false)));
         Text = Task.Run(() => TextRenderer.Create(log));
         Window = Task.Run(() =>
         {
@@ -58,6 +59,9 @@ public sealed class Preload
     /// <summary>The sound output, the session playing through it, started on its first scene, and its sprite cache, waiting for its GL device.</summary>
     public Task<(IAudioOutput Audio, GameSession Session, SvgSpriteCache Sprites)> Session { get; }
     public Task<TextRenderer> Text { get; }
+
+    /// <summary>The physics library readied off the main thread; waited for before the game's world first steps.</summary>
+    public Task Physics { get; }
 
     /// <summary>The window's store and the placement it holds.</summary>
     public Task<(WindowStore Store, WindowPlacement? Saved)> Window { get; }
