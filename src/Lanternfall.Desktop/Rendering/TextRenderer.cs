@@ -61,8 +61,15 @@ public sealed class TextRenderer : IDisposable
         if (regular == null) log("text: no usable font found (install fonts-dejavu-core); text is not drawn");
         var renderer = new TextRenderer(regular, bold, findCjk ?? (static () => ([], [])), log) { Files = loaded.ConvertAll(static f => f.File) };
         foreach (var (file, data) in loaded) renderer.AddCoverage(file, data);
+        // Made on a worker at the start: a first measure there reads what the fonts need for laying
+        // out text, which the first frame would otherwise do while its picture waits.
+        regular?.GetFont(WarmSize).MeasureString(WarmText);
+        if (bold != regular) bold?.GetFont(WarmSize).MeasureString(WarmText);
         return renderer;
     }
+
+    private const string WarmText = "Lanternfall 0123456789";
+    private const int WarmSize = 32;
 
     private static FontSystem? Load(IReadOnlyList<string> files, List<(string File, byte[] Data)> loaded, Action<string> log)
     {
