@@ -9,11 +9,11 @@ namespace Lanternfall.Desktop;
 
 /// <summary>
 /// What a start makes that needs no window: the content folder read (templates indexed, sounds and
-/// components listed), the sound device opened and the game's session made on it (preferences,
-/// settings, stores), the system's fonts, the physics library rehearsed, the window's last placement and whether the ads' banner
-/// needs room. Workers make them while the window and its GL context open, which takes the main
-/// thread a good part of the start; the host gives the session its sprite cache once there is a
-/// GL device.
+/// components listed), the player's files read beside it (preferences, reminders), the sound device
+/// opened and the game's session made on it (settings, stores), the system's fonts, the physics
+/// library rehearsed, the window's last placement and whether the ads' banner needs room. Workers
+/// make them while the window and its GL context open, which takes the main thread a good part of
+/// the start; the host gives the session its sprite cache once there is a GL device.
 /// </summary>
 public sealed class Preload
 {
@@ -21,11 +21,14 @@ public sealed class Preload
     {
         Action<string> log = platform.Log;
         var reading = Task.Run(() => GameSession.ReadContent(GameSession.DefaultContentRoot));
+        var clock = new Lanternfall.Engine.SystemClock(options.Now);
+        var saved = Task.Run(() => GameSession.ReadSaved(options.DataDir, clock, log));
         var opening = Task.Run(() => MonoGameAudioOutput.Create(log, options.Mute));
         Session = Task.Run(async () =>
         {
             var content = await reading.ConfigureAwait(false);
             var audio = await opening.ConfigureAwait(false);
+            var files = await saved.ConfigureAwait(false);
             // Sprites need no GL device until they are drawn (their pixels are made on workers
             // meanwhile), so the first scene, the loading screen, is built here too.
             var sprites = new SvgSpriteCache(null, log, SpriteDiskCache.DefaultFolder) { InBackground = LanternfallGame.SpritesInBackground(options) };
@@ -34,12 +37,13 @@ public sealed class Preload
                 SpriteCache = sprites,
                 Content = content,
                 DataDir = options.DataDir,
+                Saved = files,
                 CacheDir = GameSession.DefaultCacheDir,
                 Platform = platform,
                 Audio = audio,
                 StartRoom = options.Room,
                 Seed = options.Monkey != null ? options.Seed : Environment.TickCount,
-                Clock = new Lanternfall.Engine.SystemClock(options.Now),
+                Clock = clock,
                 Language = options.Language,
             });
             session.Start();

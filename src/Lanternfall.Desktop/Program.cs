@@ -37,7 +37,7 @@ namespace Lanternfall.Desktop
             if (options.PushPayload != null) return DropPush(options);
             if (options.ListNotifications)
             {
-                var schedule = new Lanternfall.Services.NotificationFile(Path.Combine(options.DataDir, "notifications.json"), new Lanternfall.Engine.SystemClock(), Console.Error.WriteLine);
+                var schedule = new Lanternfall.Services.NotificationFile(Path.Combine(options.DataDir, Lanternfall.Services.NotificationFile.FileName), new Lanternfall.Engine.SystemClock(), Console.Error.WriteLine);
                 foreach (var line in Services.DesktopNotifier.Describe(schedule)) Console.Out.WriteLine(line);
                 return ExitOk;
             }

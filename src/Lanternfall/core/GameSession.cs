@@ -16,6 +16,9 @@ public sealed class GameSessionOptions
     /// <summary>Where preferences live; null keeps them in memory (tests).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The player's files already read from <see cref="DataDir"/> (by a host that reads them while its window opens); null reads them here.</summary>
+    public SavedFiles? Saved { get; init; }
+
     /// <summary>Where made sounds are kept between runs; null makes them afresh each run (tests).</summary>
     public string? CacheDir { get; init; }
 
@@ -35,6 +38,9 @@ public sealed class GameSessionOptions
     public string? Language { get; init; }
 }
 
+/// <summary>What the player's data folder holds that the game reads as it starts: the preferences and the reminders scheduled.</summary>
+public sealed record SavedFiles(Preferences Preferences, NotificationFile Notifications);
+
 /// <summary>One run of the game: the content, the world and the scenes in their build order.</summary>
 public sealed class GameSession
 {
@@ -44,9 +50,8 @@ public sealed class GameSession
     public GameSession(GameSessionOptions options)
     {
         Options = options;
-        var preferences = options.DataDir == null
-            ? new Preferences()
-            : new Preferences(Path.Combine(options.DataDir, "preferences.json"), options.Platform.Log);
+        Saved = options.Saved ?? ReadSaved(options.DataDir, options.Clock, options.Platform.Log);
+        var preferences = Saved.Preferences;
         Content = options.Content ?? ReadContent(options.ContentRoot);
         Content.SpriteCache = options.SpriteCache;
         if (options.CacheDir != null) Content.SoundCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
@@ -82,7 +87,7 @@ public sealed class GameSession
         var mode = SandboxStore.ParseMode(Settings.SandboxStore);
         if (mode == null) options.Platform.Log($"settings: sandboxStore '{Settings.SandboxStore}' is not normal, always-fail or always-cancel; using normal");
         World.AddService<IPurchaseService>(new SandboxStore(World, new PurchaseJournal(InData("purchases.journal"), options.Platform.Log), mode ?? SandboxStore.Mode.Normal));
-        World.AddService<ILocalNotificationService>(new NotificationFile(InData("notifications.json"), options.Clock, options.Platform.Log));
+        World.AddService<ILocalNotificationService>(Saved.Notifications);
         if (Settings.AdsOn) World.AddService<IAdService>(new HouseAdService(World));
     }
 
@@ -93,6 +98,17 @@ public sealed class GameSession
     public PlayerOptions PlayerOptions { get; }
     public ContentLibrary Content { get; }
     public World World { get; }
+
+    public SavedFiles Saved { get; }
+
+    /// <summary>
+    /// The player's files in a data folder (in memory when there is none). Reading them is the first
+    /// use of the JSON reader, which costs far more than the files themselves: a host reads them on a
+    /// worker beside the content.
+    /// </summary>
+    public static SavedFiles ReadSaved(string? dataDir, IClock clock, Action<string> log) => new(
+        dataDir == null ? new Preferences() : new Preferences(Path.Combine(dataDir, "preferences.json"), log),
+        new NotificationFile(dataDir == null ? null : Path.Combine(dataDir, NotificationFile.FileName), clock, log));
 
     /// <summary>Everything in a content folder, with the game's own components.</summary>
     public static ContentLibrary ReadContent(string root) => new(root, [typeof(GameSession).Assembly]);

@@ -13,6 +13,9 @@ public sealed class NotificationFile : ILocalNotificationService
     public sealed record Scheduled(int Id, DateTime Due, string Title, string Message, string Background, bool Sound, bool Vibrate, bool Lights,
         long? RepeatSeconds = null);
 
+    /// <summary>The schedule's file in the data folder.</summary>
+    public const string FileName = "notifications.json";
+
     private readonly string? path;
     private readonly IClock clock;
     private readonly Action<string> log;
