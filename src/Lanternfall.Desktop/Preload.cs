@@ -49,7 +49,7 @@ public sealed class Preload
             session.Start();
             return (audio, session, sprites);
         });
-        Physics = Task.Run(async () => Lanternfall.Engine.Physics.PhysicsWorld.Rehearse(await reading.ConfigureAwait(false)));
+        Physics = Task.Run(Lanternfall.Engine.Physics.PhysicsWorld.Rehearse);
         Text = Task.Run(() => TextRenderer.Create(log));
         Window = Task.Run(() =>
         {

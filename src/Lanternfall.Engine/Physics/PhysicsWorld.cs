@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lanternfall.Engine.Content;
 using Lanternfall.Engine.Input;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -83,27 +82,29 @@ public sealed class PhysicsWorld
     private int nextShapeId;
 
     /// <summary>
-    /// Half a second of a throwaway world, on the calling thread: a box and a ball falling onto a floor.
-    /// Run on a worker while the window opens, it leaves the physics library's code ready (its types
-    /// loaded, its methods bound), which the game's first frame would otherwise pay for although its
-    /// scene has only a few buttons. The library keeps scratch state in statics, so it must be over
-    /// before the game's own world first steps.
+    /// A moment of a throwaway simulation, on the calling thread: a box resting on a floor and a ball
+    /// beside it. Run on a worker while the window opens, it leaves the physics library's code ready
+    /// (its types loaded, its methods bound), which the game's first frame would otherwise pay for
+    /// although its scene has only a few buttons. The library keeps scratch state in statics, so it
+    /// must be over before the game's own world first steps.
     /// </summary>
-    public static void Rehearse(ContentLibrary content)
+    public static void Rehearse()
     {
-        var world = new World(new WorldOptions { Content = content });
-        var floor = world.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0, -1, 0);
-        floor.AddComponent<BoxCollider2D>().Size = new Vector2(4, 0.5f);
-        var box = world.CreateObject("Box");
-        box.AddComponent<BoxCollider2D>().Size = Vector2.One;
-        box.AddComponent<RigidBody2D>();
-        var ball = world.CreateObject("Ball");
-        ball.Transform.Position = new Vector3(1, 0, 0);
-        ball.AddComponent<CircleCollider2D>().Radius = 0.25f;
-        ball.AddComponent<RigidBody2D>();
-        for (var i = 0; i < 30; i++) world.Step(1f / 60f);
+        var sim = new AWorld(new AVector2(0f, -9.8f));
+        var floor = sim.CreateBody(new AVector2(0, -1), 0, ABodyType.Static);
+        floor.CreateFixture(new APolygon(AVertices(4, 0.5f), 1f));
+        var box = sim.CreateBody(new AVector2(0, -0.26f), 0, ABodyType.Dynamic);
+        box.CreateFixture(new APolygon(AVertices(1, 1), 1f));
+        var ball = sim.CreateBody(new AVector2(1, -0.5f), 0, ABodyType.Dynamic);
+        ball.CreateFixture(new ACircle(0.25f, 1f));
+        for (var i = 0; i < 3; i++) sim.Step(1f / 60f);
     }
+
+    private static AVertices AVertices(float width, float height) =>
+    [
+        new AVector2(-width / 2, -height / 2), new AVector2(width / 2, -height / 2),
+        new AVector2(width / 2, height / 2), new AVector2(-width / 2, height / 2),
+    ];
 
     internal PhysicsWorld(World world)
     {
