@@ -149,6 +149,8 @@ public sealed class LanternfallGame : Game
         var (output, made, sprites) = preload.Session.GetAwaiter().GetResult();
         preload.Physics.GetAwaiter().GetResult();
         audio = output;
+        // The sound device was opened on a worker; its stream plays from this thread, which tops it up.
+        (audio as MonoGameAudioOutput)?.Start();
         session = made;
         sprites.Device = GraphicsDevice;
         renderer = new SceneRenderer(GraphicsDevice, sprites, text);

@@ -76,14 +76,36 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Opens the stream now, so a missing device shows up at start-up, not at the first click.</summary>
+    /// <summary>
+    /// Opens the device and its stream now, so a missing device shows up at start-up, not at the first
+    /// click; the stream plays once <see cref="Start"/> is called.
+    /// </summary>
     private MonoGameAudioOutput Probe()
     {
         _stream = new DynamicSoundEffectInstance(_mixer.SampleRate, AudioChannels.Mono);
         _stream.BufferNeeded += (_, _) => TopUp();
-        TopUp();
-        _stream.Play();
         return this;
+    }
+
+    /// <summary>
+    /// Starts the stream playing, on the game's thread. MonoGame tops up every playing stream from its
+    /// dispatcher, which the game's thread runs (once while the game is being made, then every frame):
+    /// a stream started on the worker that opened the device would be topped up from two threads at
+    /// once, and its queue of buffers torn.
+    /// </summary>
+    public void Start()
+    {
+        if (_failed || _stream is not { } stream) return;
+        TopUp();
+        if (_failed) return;
+        try
+        {
+            stream.Play();
+        }
+        catch (Exception)
+        {
+            Fail();
+        }
     }
 
     private void TopUp()

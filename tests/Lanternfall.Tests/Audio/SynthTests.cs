@@ -465,6 +465,7 @@ public class MonoGameAudioOutputTests
     {
         var log = new List<string>();
         var output = MonoGameAudioOutput.Create(log.Add, mute: false);
+        (output as MonoGameAudioOutput)?.Start();
         var clip = Synth.Render(new SoundRecipe { Name = "beep", Layers = [new SoundLayer { Freq = 880, Duration = 0.05f }] });
 
         output.PlayOneShot(clip, 0.1f);
@@ -475,6 +476,40 @@ public class MonoGameAudioOutputTests
         if (output is SilentAudioOutput) Assert.Equal(["audio: no sound device, playing silent"], log);
         else Assert.Empty(log);
         (output as IDisposable)?.Dispose();
+    }
+
+    /// <summary>
+    /// At start-up a worker opens the sound output while the main thread makes the window, and the
+    /// game's constructor runs MonoGame's dispatcher there, which tops up every playing stream; from
+    /// the first frame on it does so every frame. Here the dispatcher runs over and over while the
+    /// worker opens the output, then the stream plays a moment: its queue of buffers must come through
+    /// whole (a torn one stopped the start with "Queue empty" from the dispatcher).
+    /// </summary>
+    [Fact]
+    public async Task AnOutputOpenedOnAWorkerWhileTheDispatcherRunsPlaysOnTheGameThread()
+    {
+        var log = new List<string>();
+        for (var attempt = 0; attempt < 60; attempt++)
+        {
+            var opening = Task.Run(() => MonoGameAudioOutput.Create(log.Add, mute: false));
+            while (!opening.IsCompleted) Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+            if (await opening is not MonoGameAudioOutput output)
+            {
+                // No sound device on this machine: nothing plays, and nothing can tear.
+                Assert.Equal([MonoGameAudioOutput.NoDeviceMessage], log);
+                return;
+            }
+            output.Start();
+            // Long enough for the device to play the first blocks and hand them back.
+            var playing = System.Diagnostics.Stopwatch.StartNew();
+            while (playing.ElapsedMilliseconds < 30)
+            {
+                Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+                Thread.Sleep(1);
+            }
+            output.Dispose();
+        }
+        Assert.Empty(log);
     }
 
     [Fact]
