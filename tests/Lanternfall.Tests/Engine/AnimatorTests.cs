@@ -534,6 +534,9 @@ public class AnimatorClipTests : IDisposable
     [Fact]
     public void SteadyFramesAllocateNothing()
     {
+        // A first run readies the code both runs use: what the runtime does on first calls and as it
+        // recompiles hot methods is not the frames' own.
+        using (var warm = new AnimationFixture()) RunLamps(warm, animate: true);
         using var plain = new AnimationFixture();
         var (worldAlone, _, _) = RunLamps(plain, animate: false);
         var (withAnimators, ended, animators) = RunLamps(fx, animate: true);
