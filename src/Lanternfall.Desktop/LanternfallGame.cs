@@ -162,17 +162,12 @@ public sealed class LanternfallGame : Game
             notifier = new DesktopNotifier(schedule, platform.Log);
         push = new PushInbox(options.DataDir, platform.Log);
         session.World.AddService<Lanternfall.Engine.IPushService>(push);
-        // The sound bank is read on a worker: one that cannot be read stops the start where it is first
-        // wanted, as any other content does. In a window the loading bar waits for the sounds too, so the
-        // menu's music is there when it appears; a screenshot's fixed frames (game time, not the clock's)
-        // do not wait for a worker. The sounds are made once the first frame is on screen: reading
-        // megabytes of them meanwhile only holds that frame up.
-        if (audio is not SilentAudioOutput && !options.IsScreenshot)
-        {
-            Task? sounds = null;
-            warmSounds = () => sounds ??= session.Content.Sounds?.WarmInBackground() ?? Task.CompletedTask;
-            session.World.Scenes.PrepareAlong(1, () => UntilDone(warmSounds()));
-        }
+        // The sound bank is read on a worker: one that cannot be read stops the start here, as any
+        // other content does. In a window the loading bar waits for the sounds too, so the menu's music
+        // is there when it appears; a screenshot's fixed frames (game time, not the clock's) do not wait for a worker.
+        var bank = session.Content.Sounds;
+        if (audio is not SilentAudioOutput && bank?.WarmInBackground() is { } sounds && !options.IsScreenshot)
+            session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
         if (windowKeeper != null) patches = WindowPatches.Open(platform.LogFileOnly);
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
@@ -488,16 +483,12 @@ public sealed class LanternfallGame : Game
         base.EndDraw();
         if (shownOnce) return;
         shownOnce = true;
-        warmSounds?.Invoke();
         if (windowKeeper != null) IsFixedTimeStep = true;
         if (options.FirstFrameTime)
             Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3}"));
     }
 
     private bool shownOnce;
-
-    /// <summary>Starts making the game's sounds on a worker, once; the task says when they are all made.</summary>
-    private Func<Task>? warmSounds;
 
     /// <summary>Where to draw the second finger's ring: the mouse's pinned finger, or the autoplayer's; a real touch needs none.</summary>
     private System.Numerics.Vector2? SecondFingerRing(Engine.Input.PointerInput input)
