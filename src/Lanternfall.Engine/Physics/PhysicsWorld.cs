@@ -92,15 +92,15 @@ public sealed class PhysicsWorld
     {
         var sim = new AWorld(new AVector2(0f, -9.8f));
         var floor = sim.CreateBody(new AVector2(0, -1), 0, ABodyType.Static);
-        floor.CreateFixture(new APolygon(AVertices(4, 0.5f), 1f));
+        floor.CreateFixture(new APolygon(Rectangle(4, 0.5f), 1f));
         var box = sim.CreateBody(new AVector2(0, -0.26f), 0, ABodyType.Dynamic);
-        box.CreateFixture(new APolygon(AVertices(1, 1), 1f));
+        box.CreateFixture(new APolygon(Rectangle(1, 1), 1f));
         var ball = sim.CreateBody(new AVector2(1, -0.5f), 0, ABodyType.Dynamic);
         ball.CreateFixture(new ACircle(0.25f, 1f));
         for (var i = 0; i < 3; i++) sim.Step(1f / 60f);
     }
 
-    private static AVertices AVertices(float width, float height) =>
+    private static AVertices Rectangle(float width, float height) =>
     [
         new AVector2(-width / 2, -height / 2), new AVector2(width / 2, -height / 2),
         new AVector2(width / 2, height / 2), new AVector2(-width / 2, height / 2),

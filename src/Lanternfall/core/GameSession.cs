@@ -50,8 +50,8 @@ public sealed class GameSession
     public GameSession(GameSessionOptions options)
     {
         Options = options;
-        Saved = options.Saved ?? ReadSaved(options.DataDir, options.Clock, options.Platform.Log);
-        var preferences = Saved.Preferences;
+        saved = options.Saved ?? ReadSaved(options.DataDir, options.Clock, options.Platform.Log);
+        var preferences = saved.Preferences;
         Content = options.Content ?? ReadContent(options.ContentRoot);
         Content.SpriteCache = options.SpriteCache;
         if (options.CacheDir != null) Content.SoundCache = new ClipDiskCache(Path.Combine(options.CacheDir, "sounds"), options.Platform.Log);
@@ -87,7 +87,7 @@ public sealed class GameSession
         var mode = SandboxStore.ParseMode(Settings.SandboxStore);
         if (mode == null) options.Platform.Log($"settings: sandboxStore '{Settings.SandboxStore}' is not normal, always-fail or always-cancel; using normal");
         World.AddService<IPurchaseService>(new SandboxStore(World, new PurchaseJournal(InData("purchases.journal"), options.Platform.Log), mode ?? SandboxStore.Mode.Normal));
-        World.AddService<ILocalNotificationService>(Saved.Notifications);
+        World.AddService<ILocalNotificationService>(saved.Notifications);
         if (Settings.AdsOn) World.AddService<IAdService>(new HouseAdService(World));
     }
 
@@ -99,7 +99,7 @@ public sealed class GameSession
     public ContentLibrary Content { get; }
     public World World { get; }
 
-    public SavedFiles Saved { get; }
+    private readonly SavedFiles saved;
 
     /// <summary>
     /// The player's files in a data folder (in memory when there is none). Reading them is the first
