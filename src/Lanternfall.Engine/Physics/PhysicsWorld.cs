@@ -85,8 +85,8 @@ public sealed class PhysicsWorld
     /// A moment of a throwaway simulation, on the calling thread: a box resting on a floor and a ball
     /// beside it. Run on a worker while the window opens, it leaves the physics library's code ready
     /// (its types loaded, its methods bound), which the game's first frame would otherwise pay for
-    /// although its scene has only a few buttons. The library keeps scratch state in statics, so it
-    /// must be over before the game's own world first steps.
+    /// although its scene has only a few buttons. (What the library keeps of a step in statics is
+    /// kept per thread for the shapes the game makes, so this may step beside the game's own world.)
     /// </summary>
     public static void Rehearse()
     {
