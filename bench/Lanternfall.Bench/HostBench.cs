@@ -223,12 +223,12 @@ public sealed class HostBench : Game
             var opens = door != GameManager.STATE_DOOR_CLOSED && lastDoor == GameManager.STATE_DOOR_CLOSED;
             if (arrival >= 0 && (opens || passage.Count - 1 - arrival >= 60))
             {
-                var worst = 0;
+                int worst = 0, most = 0;
                 for (var i = 1; i < passage.Count; i++)
+                {
                     if (passage[i].Ms > passage[worst].Ms) worst = i;
-                var most = 0;
-                for (var i = 1; i < passage.Count; i++)
                     if (passage[i].StepMs > passage[most].StepMs) most = i;
+                }
                 var all = passage.Select(static f => f.Ms).ToArray();
                 passages.Add((lastRoom, passage[arrival], passage[worst], worst - arrival, Percentile(all, 0.95), passage.Sum(static f => f.Gen2), passage.Sum(static f => f.Missed), passage[most].StepMs, most - arrival));
                 passage.Clear();
