@@ -166,8 +166,13 @@ public sealed class PlaytestRun
     {
         for (var frame = 0; Manager.GetActiveRoom() != Manager.menuRoom || Manager.GetGameState() != GameManager.STATE_READY; frame++)
         {
-            if (frame % 60 == 0) world.Input.PressBack();
-            if (frame > 600) throw new AutoplayException("Back did not bring the menu within 10 s");
+            if (frame % 60 == 0)
+            {
+                // A window over the room (the daily bonus, from noon on) would take the key itself: closed first, as a player does.
+                yield return new Autoplayer(world, Pace).ClosePopUps();
+                world.Input.PressBack();
+            }
+            if (frame > 600) throw new AutoplayException($"Back did not bring the menu within 10 s (room {Manager.GetActiveRoomId()}, game state {Manager.GetGameState()}, door {Manager.GetDoorState()}, menu button {Manager.inventoryAnimator?.GetCurrentStateName(1)}, window {world.FindWithTag(ModalPanels.Tag)?.Parent?.Name ?? "none"} open)");
             yield return null;
         }
     }

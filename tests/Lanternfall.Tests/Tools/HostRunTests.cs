@@ -127,7 +127,8 @@ public sealed class ContactSheetHostTests : HostRunTests
     public void TheContactSheetShowsTheMenuTheLevelGridAndTheRoomEachUnderItsCaption()
     {
         var file = Path.Combine(dir, "sheet.png");
-        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--contact-sheet", file, "--room", "3");
+        // In the afternoon, when the daily bonus comes up over the room on the way back to the menu.
+        var run = HostProcess.Run(HostProcess.Timeout, dir, "--data-dir", Path.Combine(dir, "data"), "--contact-sheet", file, "--room", "3", "--now", "2026-05-04T15:00");
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         Assert.Equal([$"wrote {file}: 3 pictures"], run.Lines);
         using var sheet = SKBitmap.Decode(file);
