@@ -24,7 +24,11 @@ public sealed class HostBench : Game
     /// <summary>The game's step alone in the last frame, in milliseconds.</summary>
     private double lastStepMs;
 
-    /// <summary>The last frame's parts, in milliseconds: the draw list submitted into the picture, the picture shown on the back buffer (where the main thread waits for the software renderer to finish the picture), and the swap.</summary>
+    /// <summary>
+    /// The last frame's parts, in milliseconds: the draw list submitted into the picture (handed to a
+    /// software renderer's threads), a picture put on the back buffer (where the main thread waits for
+    /// a software renderer to finish it, if it has not yet), and the swap or the parts copied to the window.
+    /// </summary>
     private double lastWorldMs, lastShowMs, lastSwapMs;
 
     /// <summary>
@@ -109,7 +113,7 @@ public sealed class HostBench : Game
         Seed = 1,
     });
 
-    /// <summary>One host frame: the game's step and the real draw. Returns its main-thread time in milliseconds.</summary>
+    /// <summary>One host frame: the game's step and the real draw. Returns its main-thread time in milliseconds, the swap included.</summary>
     private double Frame(GameSession session, Stopwatch watch)
     {
         var cpu = ThreadCpuMs();
@@ -117,22 +121,33 @@ public sealed class HostBench : Game
         session.Step(Step);
         lastStepMs = watch.Elapsed.TotalMilliseconds - start;
         renderer.Text.BeginFrame(false);
+        (lastShowMs, lastSwapMs) = (0, 0);
+        // As the game, where the driver draws on the CPU: the picture drawn the frame before is shown first.
+        if (renderer.Pipelined) Show(watch);
+        var before = watch.Elapsed.TotalMilliseconds;
         // As the host does: a picture that did not change is neither drawn nor shown again.
-        var drawn = renderer.DrawWorld(session.World.Render);
-        var world = watch.Elapsed.TotalMilliseconds;
-        lastWorldMs = world - start - lastStepMs;
+        renderer.DrawWorld(session.World.Render);
+        lastWorldMs = watch.Elapsed.TotalMilliseconds - before;
+        if (!renderer.Pipelined) Show(watch);
+        lastCpuMs = ThreadCpuMs() - cpu;
+        return watch.Elapsed.TotalMilliseconds - start;
+    }
+
+    /// <summary>Puts a picture not shown yet on the back buffer and the window, as the game does; its parts' times in <see cref="lastShowMs"/> and <see cref="lastSwapMs"/>.</summary>
+    private void Show(Stopwatch watch)
+    {
+        if (!renderer.Unshown) return;
+        var start = watch.Elapsed.TotalMilliseconds;
         var box = Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight);
         // As the game in a window: every so often a frame is shown whole all the same.
-        var inParts = drawn && patches != null && ++shownFrames % Lanternfall.Desktop.LanternfallGame.RedrawFrames != 0 ? renderer.ChangedInWindow(box, parts) : -1;
+        var inParts = patches != null && ++shownFrames % Lanternfall.Desktop.LanternfallGame.RedrawFrames != 0 ? renderer.ChangedInWindow(box, parts) : -1;
         if (inParts >= 0) renderer.PresentParts(box, parts.AsSpan(0, inParts));
-        else if (drawn) renderer.Present(box, Vector2.Zero, null);
-        var ms = watch.Elapsed.TotalMilliseconds - start;
-        lastShowMs = ms - (world - start);
+        else renderer.Present(box, Vector2.Zero, null);
+        var shown = watch.Elapsed.TotalMilliseconds;
+        lastShowMs = shown - start;
         if (inParts >= 0) patches!.Show(parts.AsSpan(0, inParts), GraphicsDevice.PresentationParameters.BackBufferHeight);
-        else if (drawn) GraphicsDevice.Present();
-        lastSwapMs = watch.Elapsed.TotalMilliseconds - start - ms;
-        lastCpuMs = ThreadCpuMs() - cpu;
-        return ms;
+        else GraphicsDevice.Present();
+        lastSwapMs = watch.Elapsed.TotalMilliseconds - shown;
     }
 
     /// <summary>Rooms <paramref name="first"/> to <paramref name="last"/> (`host rooms LAST [FIRST]`).</summary>
@@ -162,11 +177,13 @@ public sealed class HostBench : Game
             var shows = new double[times.Length];
             var swaps = new double[times.Length];
             var cpus = new double[times.Length];
+            var pace = new Pace();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var allocating = 0;
             var redrawn = 0.0;
             for (var i = 0; i < times.Length; i++)
             {
+                pace.Wait();
                 var at = GC.GetAllocatedBytesForCurrentThread();
                 times[i] = Frame(session, watch);
                 redrawn += renderer.RedrawnShare;
@@ -177,6 +194,21 @@ public sealed class HostBench : Game
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var render = session.World.Render;
             Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}  {redrawn / times.Length,6:P1}");
+        }
+    }
+
+    /// <summary>Frames a 60th of a second apart by the clock, as in a window: what the driver's threads do between frames is done by the next.</summary>
+    private sealed class Pace
+    {
+        private static readonly long FrameTicks = Stopwatch.Frequency / 60;
+        private long next = Stopwatch.GetTimestamp();
+
+        public void Wait()
+        {
+            next += FrameTicks;
+            var now = Stopwatch.GetTimestamp();
+            if (next > now) Thread.Sleep(TimeSpan.FromTicks((next - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            else next = now;
         }
     }
 
@@ -206,8 +238,7 @@ public sealed class HostBench : Game
         var frames = 0;
         var lastRoom = 0;
         var lastDoor = GameManager.STATE_DOOR_CLOSED;
-        var frameTicks = Stopwatch.Frequency / 60;
-        var nextTick = Stopwatch.GetTimestamp();
+        var pace = new Pace();
         while (FrameRoutine.Advance(routine))
         {
             var gen2 = GC.CollectionCount(2);
@@ -241,11 +272,7 @@ public sealed class HostBench : Game
             if (room != lastRoom && room > 0 && passage.Count > 0) arrival = passage.Count - 1;
             lastRoom = room;
             lastDoor = door;
-            if (!paced) continue;
-            nextTick += frameTicks;
-            var now = Stopwatch.GetTimestamp();
-            if (nextTick > now) Thread.Sleep(TimeSpan.FromTicks((nextTick - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
-            else nextTick = now;
+            if (paced) pace.Wait();
         }
         var total = watch.Elapsed.TotalSeconds;
         Console.WriteLine($"{rooms} rooms, {(paced ? "paced at 60 frames a second" : "flat out")}, sprites readied {(renderer.Sprites.InBackground ? "on workers (as in a window)" : "at once")}: {frames} frames in {total:F2} s");

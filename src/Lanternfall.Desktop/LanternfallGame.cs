@@ -382,7 +382,13 @@ public sealed class LanternfallGame : Game
         var capture = options.IsScreenshot && Frames >= options.Frames && !captured;
         var wanted = playtest is { WantsPicture: true };
         // A screenshot, a picture a script asks for and a new window size draw the picture afresh.
-        if (capture || wanted || box != shownBox) renderer.Redraw();
+        var fresh = capture || wanted || box != shownBox;
+        if (fresh) renderer.Redraw();
+        // Where the driver draws on the CPU, the picture drawn the frame before is shown first, and this
+        // frame's is drawn after it, while the driver's threads have the rest of the frame to finish it.
+        // The first picture, a new size and a picture someone waits for are shown as soon as drawn.
+        var ahead = renderer.Pipelined && firstShown && !changed && !fresh;
+        if (ahead) Show(box, renderer.Unshown);
         // The first picture, the loading screen, comes whole, as does a screenshot.
         var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
         firstShown = true;
@@ -398,15 +404,25 @@ public sealed class LanternfallGame : Game
             var pixels = renderer.ReadPicture(out var width, out var height);
             playtest!.Deliver(pixels, width, height);
         }
+        if (!ahead) Show(box, drawn);
+        base.Draw(gameTime);
+    }
 
+    /// <summary>
+    /// Puts the picture on the back buffer (in parts where only parts of it changed and the driver
+    /// copies parts to the window) with what is drawn over it, and the back buffer on the window;
+    /// nothing when neither the picture (<paramref name="drawn"/>) nor anything over it changed.
+    /// </summary>
+    private void Show(Letterbox box, bool drawn)
+    {
         var shake = System.Numerics.Vector2.Zero;
         if (vibrateLeft > 0)
         {
             var amount = 7f * box.Scale * (vibrateLeft / VibrateSeconds);
             shake = new System.Numerics.Vector2(MathF.Sin(clock * 97f), MathF.Cos(clock * 71f)) * amount;
         }
-        var finger = playtest != null && !FastPlaytest ? session.World.Input : null;
-        var ring = SecondFingerRing(session.World.Input);
+        var finger = playtest != null && !FastPlaytest ? session!.World.Input : null;
+        var ring = SecondFingerRing(session!.World.Input);
         System.Numerics.Vector2? tilt = !options.IsScreenshot && accelerometer.Tilted ? accelerometer.Tilt : null;
         System.Numerics.Vector4? focus = keyboard?.Focus is { Visible: true } focusRing && focusRing.Current is { } focused ? focusRing.ScreenRect(focused) : null;
         // When nothing on screen changed, the window keeps showing the last frame; now and then it is
@@ -416,11 +432,11 @@ public sealed class LanternfallGame : Game
         // A window uncovered or restored may have lost what it showed: the next frame is shown whole.
         if (latch?.TakeExposed() == true) wholeUntil = Math.Max(wholeUntil, Frames + 1);
         var others = Frames < wholeUntil || Frames % RedrawFrames == 0 || shake != shownShake || finger != null || ring != shownRing || tilt != shownTilt || focus != shownFocus;
-        presenting = drawn || others;
+        var presenting = drawn || others;
         // A frame in which only the picture changed, and only in parts, shows only those parts where
         // the driver would copy the whole picture at great cost; nothing else may be drawn over it.
-        patchCount = patches != null && drawn && !others && shake == System.Numerics.Vector2.Zero && ring == null && tilt == null && focus == null
-            ? renderer.ChangedInWindow(box, patchBoxes)
+        var patchCount = patches != null && drawn && !others && shake == System.Numerics.Vector2.Zero && ring == null && tilt == null && focus == null
+            ? renderer!.ChangedInWindow(box, patchBoxes)
             : -1;
         shownFocus = focus;
         shownBox = box;
@@ -428,16 +444,20 @@ public sealed class LanternfallGame : Game
         shownRing = ring;
         shownTilt = tilt;
         var banner = box.Banner > 0 ? session.World.Content.Sprites.Find(HouseAdService.BannerSprite) : null;
-        if (patchCount >= 0) renderer.PresentParts(box, patchBoxes.AsSpan(0, patchCount));
-        else if (presenting) renderer.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
-        base.Draw(gameTime);
+        if (patchCount >= 0)
+        {
+            renderer!.PresentParts(box, patchBoxes.AsSpan(0, patchCount));
+            patches!.Show(patchBoxes.AsSpan(0, patchCount), GraphicsDevice.PresentationParameters.BackBufferHeight);
+        }
+        else if (presenting)
+        {
+            renderer!.Present(box, shake, finger, ring, tilt, banner, HouseAdService.BannerText, focus);
+            Swap();
+        }
     }
 
     /// <summary>Where frames can be shown in parts (a software GL driver in a window), the window's patches.</summary>
     private WindowPatches? patches;
-
-    /// <summary>The parts of the window this frame shows, or -1 when it is swapped whole.</summary>
-    private int patchCount = -1;
 
     private readonly Rectangle[] patchBoxes = new Rectangle[DirtyRects.Max];
 
@@ -449,8 +469,6 @@ public sealed class LanternfallGame : Game
     /// window has its size, and a loading screen standing still would not be shown again for half a second.
     /// </summary>
     public const int SettleFrames = 10;
-
-    private bool presenting = true;
 
     /// <summary>Until this frame every frame is shown whole, swapped: the first frames, those after the window changed size, and the one after it was uncovered.</summary>
     private int wholeUntil = SettleFrames;
@@ -471,14 +489,14 @@ public sealed class LanternfallGame : Game
     protected override bool BeginDraw() =>
         (!FastPlaytest || !shownOnce || Frames % FastAutoplayDrawEvery == 0 || playtest is { WantsPicture: true }) && base.BeginDraw();
 
+    /// <summary>The frame was put on the window as it was drawn: what is left is to wait for the next.</summary>
     protected override void EndDraw()
     {
-        if (patchCount >= 0) patches!.Show(patchBoxes.AsSpan(0, patchCount), GraphicsDevice.PresentationParameters.BackBufferHeight);
-        else if (presenting) Show();
         if (windowKeeper != null) FramePacer.SleepOutFrame(this);
     }
 
-    private void Show()
+    /// <summary>Swaps the back buffer onto the window.</summary>
+    private void Swap()
     {
         base.EndDraw();
         if (shownOnce) return;

@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
         Sprites = sprites;
         Text = text;
         batch = new SpriteBatch(device);
+        Pipelined = SoftwareGl.IsCurrent();
         pixel = new Texture2D(device, 1, 1);
         pixel.SetData([XnaColor.White]);
     }
@@ -41,6 +42,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The picture last drawn, the one shown.</summary>
     public RenderTarget2D? Target => pictures[shown];
     public int Quality { get; private set; }
+
+    /// <summary>
+    /// Whether the GL driver draws on the CPU, on threads of its own. Its pictures are best shown the
+    /// frame after they are drawn, as a graphics card's driver does by itself: shown at once, the main
+    /// thread would wait for the driver's threads to finish each one. There the picture is copied to the
+    /// back buffer as memory, not drawn.
+    /// </summary>
+    public bool Pipelined { get; }
+
+    /// <summary>Whether a picture was drawn that is not on the back buffer yet.</summary>
+    public bool Unshown { get; private set; }
 
     /// <summary>
     /// Two pictures, drawn in turn: a new frame is drawn into the one not being shown, so the main
@@ -59,7 +71,9 @@ public sealed class SceneRenderer : IDisposable
             pictures[i]?.Dispose();
             pictures[i] = new RenderTarget2D(device, Letterbox.DesignWidth * quality, Letterbox.DesignHeight * quality,
                 false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            if (Pipelined) PictureBlit.WindowOrder(pictures[i]!);
         }
+        Unshown = false;
         Sprites.Quality = quality;
         memory.Forget();
         return true;
@@ -73,13 +87,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Each item's screen box this frame, on the picture and inside its clip rectangle.</summary>
     private System.Numerics.Vector4[] boxes = new System.Numerics.Vector4[512];
 
-    /// <summary>What this frame and the frame drawn before it changed, when known, and what is redrawn.</summary>
-    private readonly DirtyRects change = new(), lastChange = new(), region = new();
+    /// <summary>
+    /// What this frame and the frame drawn before it changed, when known, what is redrawn, and what the
+    /// pictures drawn since the back buffer was last given one changed.
+    /// </summary>
+    private readonly DirtyRects change = new(), lastChange = new(), region = new(), unshown = new();
 
     private bool lastKnown;
 
-    /// <summary>Whether the last frame drawn knew what it changed from the one before (else it changed it all).</summary>
-    private bool changeKnown;
+    /// <summary>Whether <see cref="unshown"/> is known (else the picture changed throughout).</summary>
+    private bool unshownKnown;
 
     /// <summary>The share of the picture the last <see cref="DrawWorld"/> drew again: 0 when it was left as it was, 1 when drawn whole.</summary>
     public float RedrawnShare { get; private set; }
@@ -106,7 +123,6 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < items.Length; i++) boxes[i] = Box(items[i]);
         change.Clear();
         var known = memory.Change(list, boxes.AsSpan(0, items.Length), change);
-        changeKnown = known;
         if (known && change.Count == 0)
         {
             RedrawnShare = 0;
@@ -126,6 +142,14 @@ public sealed class SceneRenderer : IDisposable
         lastChange.Clear();
         lastChange.Add(change);
         lastKnown = known;
+        if (!Unshown)
+        {
+            unshown.Clear();
+            unshownKnown = true;
+        }
+        unshownKnown &= known;
+        if (unshownKnown) unshown.Add(change);
+        Unshown = true;
         shown = 1 - shown;
         device.SetRenderTarget(Target);
         var background = ToXna(list.Background, premultiply: false);
@@ -139,6 +163,13 @@ public sealed class SceneRenderer : IDisposable
                 DrawItems(items, part, background);
         device.SetRenderTarget(null);
         backdropStale = true;
+        if (Pipelined)
+        {
+            // Where bars are shown, their echo of the picture is drawn along with it.
+            if (backdrop != null) RefreshBackdrop();
+            // Handed to the driver now, its threads draw them while the main thread waits for the next frame.
+            PictureBlit.Flush();
+        }
         Sprites.EndFrame();
         return true;
     }
@@ -251,12 +282,17 @@ public sealed class SceneRenderer : IDisposable
             device.Clear(XnaColor.Black);
             return;
         }
+        Unshown = false;
+        var copied = Copied(dest, [Rectangle.Intersect(dest, buffer)]);
         // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
-        if (dest != buffer) DrawBackdrop(buffer);
+        if (dest != buffer) DrawBackdrop(buffer, copied ? dest : null);
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, PictureSampler(dest), DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(Target, dest, null, XnaColor.White);
-        batch.End();
+        if (!copied)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, PictureSampler(dest), DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(Target, dest, null, XnaColor.White);
+            batch.End();
+        }
         if (finger == null && secondFinger == null && tilt == null && banner == null && focus == null) return;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         if (finger != null) DrawFinger(box, finger);
@@ -276,16 +312,17 @@ public sealed class SceneRenderer : IDisposable
         dest.Width == Target!.Width && dest.Height == Target.Height ? SamplerState.PointClamp : SamplerState.LinearClamp;
 
     /// <summary>
-    /// The window's pixels the last frame drawn changed, a box for each changed part of the picture
+    /// The window's pixels that the pictures drawn since the back buffer was last given one changed, a box for each changed part
     /// with two pixels to spare for filtering, into <paramref name="into"/> (room for
     /// <see cref="DirtyRects.Max"/>); -1 when not known: the picture changed throughout.
     /// </summary>
     public int ChangedInWindow(Letterbox box, Span<Rectangle> into)
     {
-        if (!changeKnown || Target == null) return -1;
+        if (!Unshown) return 0;
+        if (!unshownKnown || Target == null) return -1;
         var dest = PictureRect(box, Vector2.Zero);
         var n = 0;
-        foreach (var r in change.Rects)
+        foreach (var r in unshown.Rects)
         {
             var x0 = (int)MathF.Floor(box.X + r.X * box.Scale) - 2;
             var y0 = (int)MathF.Floor(box.Y + r.Y * box.Scale) - 2;
@@ -301,7 +338,9 @@ public sealed class SceneRenderer : IDisposable
     public void PresentParts(Letterbox box, ReadOnlySpan<Rectangle> parts)
     {
         device.SetRenderTarget(null);
+        Unshown = false;
         var dest = PictureRect(box, Vector2.Zero);
+        if (Copied(dest, parts)) return;
         foreach (var part in parts)
         {
             device.ScissorRectangle = part;
@@ -310,6 +349,11 @@ public sealed class SceneRenderer : IDisposable
             batch.End();
         }
     }
+
+    /// <summary>Where the picture is shown at its own size on a driver that draws on the CPU, parts of it copied as memory; false when not copied.</summary>
+    private bool Copied(Rectangle dest, ReadOnlySpan<Rectangle> parts) =>
+        Pipelined && dest.Width == Target!.Width && dest.Height == Target.Height
+        && PictureBlit.Copy(Target, dest.Location, device.PresentationParameters.BackBufferHeight, parts);
 
     /// <summary>The picture shrunk to a few texels: its colours, blurred, for the bars beside it.</summary>
     private RenderTarget2D? backdrop;
@@ -322,28 +366,53 @@ public sealed class SceneRenderer : IDisposable
     /// Fills the window with a quiet echo of the picture: the room's colours enlarged far past any
     /// detail and darkened, so the bars belong to the room instead of standing black beside it.
     /// </summary>
-    private void DrawBackdrop(Rectangle buffer)
+    private void DrawBackdrop(Rectangle buffer, Rectangle? around)
     {
-        if (backdropStale)
-        {
-            backdrop ??= new RenderTarget2D(device, BackdropWidth, BackdropHeight, false, SurfaceFormat.Color, DepthFormat.None);
-            device.SetRenderTarget(backdrop);
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            batch.Draw(Target, new Rectangle(0, 0, BackdropWidth, BackdropHeight), XnaColor.White);
-            batch.End();
-            device.SetRenderTarget(null);
-            backdropStale = false;
-        }
+        if (backdropStale) RefreshBackdrop();
         // Cover the whole window keeping the picture's shape; the middle is hidden under the picture.
         var scale = MathF.Max((float)buffer.Width / BackdropWidth, (float)buffer.Height / BackdropHeight);
         var w = (int)MathF.Ceiling(BackdropWidth * scale);
         var h = (int)MathF.Ceiling(BackdropHeight * scale);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(backdrop, new Rectangle((buffer.Width - w) / 2, (buffer.Height - h) / 2, w, h), new XnaColor(BackdropShade, BackdropShade, BackdropShade * 1.1f, 1f));
-        batch.End();
+        var cover = new Rectangle((buffer.Width - w) / 2, (buffer.Height - h) / 2, w, h);
+        var shade = new XnaColor(BackdropShade, BackdropShade, BackdropShade * 1.1f, 1f);
+        if (around is not { } picture)
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            batch.Draw(backdrop, cover, shade);
+            batch.End();
+            return;
+        }
+        // The picture is already in its place: the bars are drawn around it, above, below and beside it.
+        Span<Rectangle> bars =
+        [
+            new(0, 0, buffer.Width, picture.Top),
+            new(0, picture.Bottom, buffer.Width, buffer.Height - picture.Bottom),
+            new(0, picture.Top, picture.Left, picture.Height),
+            new(picture.Right, picture.Top, buffer.Width - picture.Right, picture.Height),
+        ];
+        foreach (var bar in bars)
+        {
+            var inside = Rectangle.Intersect(bar, buffer);
+            if (inside.Width <= 0 || inside.Height <= 0) continue;
+            device.ScissorRectangle = inside;
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, Clipped);
+            batch.Draw(backdrop, cover, shade);
+            batch.End();
+        }
     }
 
     private const int BackdropWidth = 6, BackdropHeight = 10;
+
+    private void RefreshBackdrop()
+    {
+        backdrop ??= new RenderTarget2D(device, BackdropWidth, BackdropHeight, false, SurfaceFormat.Color, DepthFormat.None);
+        device.SetRenderTarget(backdrop);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(Target, new Rectangle(0, 0, BackdropWidth, BackdropHeight), XnaColor.White);
+        batch.End();
+        device.SetRenderTarget(null);
+        backdropStale = false;
+    }
 
     /// <summary>The keyboard's focus ring: an accent frame with a dark edge around the object, readable on any room.</summary>
     private void DrawFocus(Letterbox box, Vector2 shake, System.Numerics.Vector4 rect)

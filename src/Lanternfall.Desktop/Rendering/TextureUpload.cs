@@ -44,7 +44,7 @@ internal static unsafe class TextureUpload
     }
 
     /// <summary>The texture's GL object; 0 where this MonoGame keeps it under another name.</summary>
-    private static int GlName(Texture texture)
+    internal static int GlName(Texture texture)
     {
         if (unnamed) return 0;
         try

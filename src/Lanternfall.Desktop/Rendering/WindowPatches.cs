@@ -6,7 +6,7 @@ namespace Lanternfall.Desktop.Rendering;
 /// <summary>
 /// Shows only the changed parts of a frame in the window, where the GL driver draws on the CPU. There,
 /// copying the whole picture into the window costs far more than drawing the few boxes that changed
-/// (a flickering flame, a swinging key): those boxes of the picture are drawn into the back buffer and
+/// (a flickering flame, a swinging key): those boxes of the picture are put into the back buffer and
 /// copied from there onto the window, with no swap, and the window keeps the rest of what it showed.
 /// Only under X11 with a software GL driver that can copy part of the back buffer to the window;
 /// elsewhere frames are swapped whole as usual.
@@ -24,7 +24,7 @@ internal sealed partial class WindowPatches
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            if (!SoftwareRenderer()) return null;
+            if (!SoftwareGl.IsCurrent()) return null;
             var display = GlxGetCurrentDisplay();
             var drawable = GlxGetCurrentDrawable();
             if (display == IntPtr.Zero || drawable == IntPtr.Zero) return null;
@@ -39,16 +39,6 @@ internal sealed partial class WindowPatches
         {
             return null;
         }
-    }
-
-    /// <summary>Whether the current context draws on the CPU (Mesa's llvmpipe or softpipe).</summary>
-    private static unsafe bool SoftwareRenderer()
-    {
-        var getString = Sdl.GlProc("glGetString");
-        if (getString == IntPtr.Zero) return false;
-        const uint renderer = 0x1F01;
-        var name = Marshal.PtrToStringUTF8(((delegate* unmanaged<uint, IntPtr>)getString)(renderer)) ?? "";
-        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Copies boxes of the back buffer (window pixels, top-left origin) onto the window.</summary>

@@ -195,13 +195,15 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
 
     /// <summary>
     /// A window shown in parts: the back buffer keeps the last frame and only the boxes a frame changed
-    /// are copied into it. Inside the picture it must end up as the frame shown whole, at any scale.
+    /// are copied into it. Inside the picture it must end up as the frame shown whole, at any scale, also
+    /// where a picture drawn is not shown before the next is drawn over it (<paramref name="skipping"/>).
     /// </summary>
     [Theory]
-    [InlineData(0f, 0f, 1f)]
-    [InlineData(23.5f, 41f, 0.8f)]
-    [InlineData(-30f, -50f, 1.23f)]
-    public void AWindowShownInPartsEndsUpAsTheFrameShownWhole(float x, float y, float scale)
+    [InlineData(0f, 0f, 1f, false)]
+    [InlineData(0f, 0f, 1f, true)]
+    [InlineData(23.5f, 41f, 0.8f, false)]
+    [InlineData(-30f, -50f, 1.23f, true)]
+    public void AWindowShownInPartsEndsUpAsTheFrameShownWhole(float x, float y, float scale, bool skipping)
     {
         var world = Fixture();
         Put(world, "Wall", "art/Wall", 0, 0, 10);
@@ -221,11 +223,14 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
         var patched = 0;
         for (var frame = 1; frame < 30; frame++)
         {
-            glow.Transform.LocalPosition = new Vector3(-1.6f + 0.07f * frame, 3f - 0.05f * frame, 1);
+            // Skipping, the glow leaps: what a frame not shown changed lies apart from what the next changes.
+            glow.Transform.LocalPosition = skipping
+                ? new Vector3(-1.6f + 1.2f * (frame % 3), 2f - 0.9f * (frame % 2), 1)
+                : new Vector3(-1.6f + 0.07f * frame, 3f - 0.05f * frame, 1);
             flame.Transform.LocalEulerAngles = new Vector3(0, 0, 9 * MathF.Sin(frame));
             if (frame == 12) Put(world, "Late", "art/Card", -1f, -2f, 2);
             world.Step(EngineWorld.Frame);
-            if (!renderer.DrawWorld(world.Render)) continue;
+            if (!renderer.DrawWorld(world.Render) || (skipping && frame % 3 == 1)) continue;
             var n = renderer.ChangedInWindow(box, parts);
             if (n < 0)
             {
@@ -242,8 +247,56 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
                 if (shownInParts[i] != shownWhole[i]) differing++;
             Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ");
         }
-        Assert.True(patched > 20, $"only {patched} frames were shown in parts");
+        Assert.True(patched > (skipping ? 12 : 20), $"only {patched} frames were shown in parts");
         renderer.Dispose();
+    }
+
+    /// <summary>
+    /// Shown at its own size, the picture is copied into the back buffer as memory, whole or in parts.
+    /// The window must get the picture's own colours: red stays red, blue blue, in every pixel.
+    /// </summary>
+    [Fact]
+    public void APictureShownAtItsOwnSizeReachesTheWindowWithItsOwnColours()
+    {
+        var world = EngineWorld.Create(
+            ("art/Halves.svg", Svg(480, 800, "<rect width=\"240\" height=\"800\" fill=\"#e01010\"/><rect x=\"240\" width=\"240\" height=\"400\" fill=\"#1020e0\"/><rect x=\"240\" y=\"400\" width=\"240\" height=\"400\" fill=\"#20c040\"/>")),
+            ("art/Card.svg", Svg(120, 80, "<rect width=\"120\" height=\"80\" rx=\"8\" fill=\"#e8dcc0\"/><rect x=\"10\" y=\"10\" width=\"100\" height=\"20\" fill=\"#806040\"/>")));
+        Put(world, "Halves", "art/Halves", 0, 0, 10);
+        var card = Put(world, "Card", "art/Card", -1f, 2f, 1);
+        var box = Letterbox.Fit(Letterbox.DesignWidth, Letterbox.DesignHeight);
+        using var sprites = device.Sprites(false);
+        using var renderer = new SceneRenderer(device.GraphicsDevice, sprites, device.Text);
+        renderer.EnsureTarget(1);
+        // The offscreen driver's window surface is smaller than the back buffer asked for: it holds the window's lower rows.
+        const int Top = 400;
+        var seen = new Microsoft.Xna.Framework.Rectangle(0, Top, Letterbox.DesignWidth, Letterbox.DesignHeight - Top);
+        var parts = new Microsoft.Xna.Framework.Rectangle[DirtyRects.Max];
+        world.Step(EngineWorld.Frame);
+        renderer.DrawWorld(world.Render);
+        renderer.Present(box, Microsoft.Xna.Framework.Vector2.Zero);
+        AssertShown("whole");
+        card.Transform.LocalPosition = new Vector3(1.2f, -2.5f, 1);
+        world.Step(EngineWorld.Frame);
+        Assert.True(renderer.DrawWorld(world.Render));
+        var n = renderer.ChangedInWindow(box, parts);
+        Assert.InRange(n, 1, DirtyRects.Max);
+        renderer.PresentParts(box, parts.AsSpan(0, n));
+        Assert.False(renderer.Unshown);
+        AssertShown("in parts");
+
+        void AssertShown(string how)
+        {
+            var picture = renderer.ReadPicture(out var width, out _);
+            var shown = BackBuffer(seen);
+            Assert.Equal((byte)0xe0, picture[(600 * width + 100) * 4]);
+            for (var i = 0; i < shown.Length; i++)
+            {
+                var p = (Top * width + i) * 4;
+                var (r, g, b) = (picture[p], picture[p + 1], picture[p + 2]);
+                if (shown[i].R != r || shown[i].G != g || shown[i].B != b)
+                    Assert.Fail($"shown {how}: pixel ({i % width}, {Top + i / width}) is {shown[i]} on the window, ({r}, {g}, {b}) in the picture");
+            }
+        }
     }
 
     private Microsoft.Xna.Framework.Color[] BackBuffer(Microsoft.Xna.Framework.Rectangle rect)
