@@ -243,22 +243,34 @@ public sealed class Monkey
         Check();
     }
 
-    /// <summary>The back key, pressed once a second (a press during a slide or a walk is ignored, as it should be), until the main menu stands still with no panel over it.</summary>
+    /// <summary>
+    /// The back key, pressed once a second (a press during a slide or a walk is ignored, as it should be),
+    /// until the main menu stands still with no panel over it. The daily bonus, which comes up over the
+    /// menu from noon on, waits for its button, not the key: it is collected, as a player does.
+    /// </summary>
     private IEnumerator BackToMenu()
     {
-        var sinceBack = 1f;
-        yield return WaitFor(() =>
+        for (var round = 0; ; round++)
         {
-            if (Manager.GetActiveRoom() == Manager.menuRoom && Ready() && world.Find("MainMenu") is { } m && MenuAtRest(m) && !ModalPanels.AnyOpen(world)) return true;
-            sinceBack += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f);
-            if (sinceBack >= 1f)
+            var sinceBack = 1f;
+            yield return WaitFor(() =>
             {
-                world.Input.PressBack();
-                sinceBack = 0;
-            }
-            return false;
-        }, "Back, pressed once a second, to bring the main menu");
+                if (Manager.GetActiveRoom() == Manager.menuRoom && Ready() && world.Find("MainMenu") is { } m && MenuAtRest(m)
+                    && (!ModalPanels.AnyOpen(world) || (round == 0 && BonusOpen()))) return true;
+                sinceBack += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f);
+                if (sinceBack >= 1f)
+                {
+                    world.Input.PressBack();
+                    sinceBack = 0;
+                }
+                return false;
+            }, "Back, pressed once a second, to bring the main menu");
+            if (!BonusOpen()) yield break;
+            yield return new Autoplayer(world, AutoplayPace.Fast).ClosePopUps();
+        }
     }
+
+    private bool BonusOpen() => world.Find("BonusWindow")?.Find("Panel") is { ActiveInHierarchy: true };
 
     /// <summary>Where the game stands, for a fault's message.</summary>
     private string Situation()

@@ -44,6 +44,21 @@ public class MonkeyTests
         Assert.Equal(GameManager.STATE_READY, game.Manager.GetGameState());
     }
 
+    /// <summary>
+    /// In the afternoon the daily bonus comes up over the menu, and Back does not close it: the monkey
+    /// collects it, as a player does, and goes on into the room.
+    /// </summary>
+    [Fact]
+    public void TheDailyBonusOverTheMenuIsCollectedOnTheWayIntoARoom()
+    {
+        var game = new TestGame(clock: new FixedClock(TestGame.Morning.AddHours(6))).Boot();
+        game.Until(() => game.World.Find("BonusWindow")?.Find("Panel") is { ActiveInHierarchy: true }, 5, "the daily bonus");
+        var monkey = new Monkey(game.World, Seed);
+        game.Run(monkey.Run([1], 20), 120);
+        Assert.Equal(20, monkey.Inputs);
+        Assert.False(game.World.Find("BonusWindow")?.Find("Panel") is { ActiveInHierarchy: true }, "the daily bonus is still open");
+    }
+
     [Fact]
     public void AGameWithEveryRoomSolvedEndsTheRunInTheMenuWithNoRuleBroken()
     {
