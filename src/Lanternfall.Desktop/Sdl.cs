@@ -104,6 +104,9 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_EnableScreenSaver")]
     internal static extern void EnableScreenSaver();
 
+    [DllImport(Library, EntryPoint = "SDL_GL_GetCurrentContext")]
+    internal static extern IntPtr GlCurrentContext();
+
     [DllImport(Library, EntryPoint = "SDL_GL_GetProcAddress")]
     private static extern IntPtr GlGetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string proc);
 

@@ -37,8 +37,9 @@ internal static unsafe class PictureBlit
         if (Load()) flush();
     }
 
-    /// <summary>The framebuffer the picture is read through.</summary>
+    /// <summary>The framebuffer the picture is read through, and the GL context it was made in.</summary>
     private static int reader;
+    private static IntPtr readerContext;
 
     /// <summary>
     /// Gives a new, empty picture the window's byte order (blue first). GL still samples and reads it
@@ -67,11 +68,14 @@ internal static unsafe class PictureBlit
         int read, draw;
         getIntegerv(ReadBinding, &read);
         getIntegerv(DrawBinding, &draw);
-        if (reader == 0)
+        // A framebuffer belongs to the GL context it was made in.
+        var context = Sdl.GlCurrentContext();
+        if (reader == 0 || readerContext != context)
         {
             int made;
             genFramebuffers(1, &made);
             reader = made;
+            readerContext = context;
         }
         bindFramebuffer(ReadFramebuffer, reader);
         // Attached afresh each time: a picture made again may have the name of one since deleted.
