@@ -163,13 +163,8 @@ public sealed class SceneRenderer : IDisposable
                 DrawItems(items, part, background);
         device.SetRenderTarget(null);
         backdropStale = true;
-        if (Pipelined)
-        {
-            // Where bars are shown, their echo of the picture is drawn along with it.
-            if (backdrop != null) RefreshBackdrop();
-            // Handed to the driver now, its threads draw them while the main thread waits for the next frame.
-            PictureBlit.Flush();
-        }
+        // Handed to the driver now, its threads draw it while the main thread waits for the next frame.
+        if (Pipelined) PictureBlit.Flush();
         Sprites.EndFrame();
         return true;
     }
