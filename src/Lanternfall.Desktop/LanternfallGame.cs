@@ -388,7 +388,7 @@ public sealed class LanternfallGame : Game
         // frame's is drawn after it, while the driver's threads have the rest of the frame to finish it.
         // The first picture, a new size and a picture someone waits for are shown as soon as drawn.
         var ahead = renderer.Pipelined && firstShown && !changed && !fresh;
-        if (ahead) Show(box, renderer.Unshown);
+        if (ahead) Show(box);
         // The first picture, the loading screen, comes whole, as does a screenshot.
         var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
         firstShown = true;
@@ -404,17 +404,18 @@ public sealed class LanternfallGame : Game
             var pixels = renderer.ReadPicture(out var width, out var height);
             playtest!.Deliver(pixels, width, height);
         }
-        if (!ahead) Show(box, drawn);
+        if (!ahead) Show(box);
         base.Draw(gameTime);
     }
 
     /// <summary>
     /// Puts the picture on the back buffer (in parts where only parts of it changed and the driver
     /// copies parts to the window) with what is drawn over it, and the back buffer on the window;
-    /// nothing when neither the picture (<paramref name="drawn"/>) nor anything over it changed.
+    /// nothing when neither the picture (a picture drawn and not shown yet) nor anything over it changed.
     /// </summary>
-    private void Show(Letterbox box, bool drawn)
+    private void Show(Letterbox box)
     {
+        var drawn = renderer!.Unshown;
         var shake = System.Numerics.Vector2.Zero;
         if (vibrateLeft > 0)
         {

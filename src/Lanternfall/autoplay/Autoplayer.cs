@@ -349,6 +349,10 @@ public sealed class Autoplayer
         yield return null;
     }
 
+    /// <summary>The daily bonus's COLLECT button, while the bonus stands open; the back key does not close it.</summary>
+    public static SceneObject? BonusCollect(World world) =>
+        world.Find("BonusWindow")?.Find("Panel/Collect") is { ActiveInHierarchy: true } collect ? collect : null;
+
     /// <summary>
     /// What pops up over the game is dealt with as a player would: a full-screen ad closed with its
     /// button, the daily bonus collected.
@@ -357,7 +361,7 @@ public sealed class Autoplayer
     public IEnumerator ClosePopUps()
     {
         var close = world.Find("HouseInterstitial")?.GetComponent<HouseInterstitial>()?.SceneObject.Find("Close");
-        if (close == null && world.Find("BonusWindow")?.Find("Panel/Collect") is { ActiveInHierarchy: true } collect) close = collect;
+        close ??= BonusCollect(world);
         if (close == null) yield break;
         var at = ScreenOf(close);
         yield return Glide(at);

@@ -256,7 +256,7 @@ public sealed class Monkey
             yield return WaitFor(() =>
             {
                 if (Manager.GetActiveRoom() == Manager.menuRoom && Ready() && world.Find("MainMenu") is { } m && MenuAtRest(m)
-                    && (!ModalPanels.AnyOpen(world) || (round == 0 && BonusOpen()))) return true;
+                    && (!ModalPanels.AnyOpen(world) || (round == 0 && Autoplayer.BonusCollect(world) != null))) return true;
                 sinceBack += Math.Max(world.Time.UnscaledDeltaTime, 1e-3f);
                 if (sinceBack >= 1f)
                 {
@@ -265,12 +265,10 @@ public sealed class Monkey
                 }
                 return false;
             }, "Back, pressed once a second, to bring the main menu");
-            if (!BonusOpen()) yield break;
+            if (Autoplayer.BonusCollect(world) == null) yield break;
             yield return new Autoplayer(world, AutoplayPace.Fast).ClosePopUps();
         }
     }
-
-    private bool BonusOpen() => world.Find("BonusWindow")?.Find("Panel") is { ActiveInHierarchy: true };
 
     /// <summary>Where the game stands, for a fault's message.</summary>
     private string Situation()
