@@ -123,7 +123,11 @@ public sealed class HostBench : Game
         renderer.Text.BeginFrame(false);
         (lastShowMs, lastSwapMs) = (0, 0);
         // As the game, where the driver draws on the CPU: the picture drawn the frame before is shown first.
-        if (renderer.Pipelined) Show(watch);
+        if (renderer.Pipelined)
+        {
+            renderer.Measure(session.World.Render);
+            Show(watch);
+        }
         var before = watch.Elapsed.TotalMilliseconds;
         // As the host does: a picture that did not change is neither drawn nor shown again.
         renderer.DrawWorld(session.World.Render);

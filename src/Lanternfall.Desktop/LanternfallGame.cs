@@ -388,7 +388,11 @@ public sealed class LanternfallGame : Game
         // frame's is drawn after it, while the driver's threads have the rest of the frame to finish it.
         // The first picture, a new size and a picture someone waits for are shown as soon as drawn.
         var ahead = renderer.Pipelined && firstShown && !changed && !fresh;
-        if (ahead) Show(box);
+        if (ahead)
+        {
+            renderer.Measure(session.World.Render);
+            Show(box);
+        }
         // The first picture, the loading screen, comes whole, as does a screenshot.
         var drawn = renderer.DrawWorld(session.World.Render, complete: !firstShown || capture || wanted);
         firstShown = true;

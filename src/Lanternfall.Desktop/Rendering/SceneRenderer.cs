@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         Sprites = sprites;
         Text = text;
+        text.Device = device;
         batch = new SpriteBatch(device);
         Pipelined = SoftwareGl.IsCurrent();
         pixel = new Texture2D(device, 1, 1);
@@ -106,6 +107,28 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly System.Numerics.Vector4 Picture = new(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight);
 
+    /// <summary>The list whose items' boxes <see cref="boxes"/> holds, until it is drawn.</summary>
+    private RenderList? measured;
+    private int measuredCount;
+
+    /// <summary>
+    /// Finds where each of the frame's items may draw, laying its labels out: a label laid out anew
+    /// puts its glyphs on their atlas. Called before the picture drawn the frame before is shown,
+    /// while a software GL driver has nothing to finish: once a frame has begun to draw, a change to an
+    /// atlas an earlier picture used waits for all of it. <see cref="DrawWorld"/> measures the list
+    /// itself when it was not measured.
+    /// </summary>
+    public void Measure(RenderList list)
+    {
+        foreach (var hidden in list.HiddenSprites)
+            if (hidden != null) Sprites.Touch(hidden);
+        var items = list.Items;
+        if (boxes.Length < items.Length) boxes = new System.Numerics.Vector4[items.Length * 2];
+        for (var i = 0; i < items.Length; i++) boxes[i] = Box(items[i]);
+        measured = list;
+        measuredCount = items.Length;
+    }
+
     /// <summary>
     /// Draws the frame's items, back to front as the list holds them, into the picture; false when the
     /// picture already shows exactly them and was left as it is. Only the parts of the picture that
@@ -116,11 +139,9 @@ public sealed class SceneRenderer : IDisposable
     {
         Sprites.WaitForPending = complete;
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
-        foreach (var hidden in list.HiddenSprites)
-            if (hidden != null) Sprites.Touch(hidden);
         var items = list.Items;
-        if (boxes.Length < items.Length) boxes = new System.Numerics.Vector4[items.Length * 2];
-        for (var i = 0; i < items.Length; i++) boxes[i] = Box(items[i]);
+        if (measured != list || measuredCount != items.Length) Measure(list);
+        measured = null;
         change.Clear();
         var known = memory.Change(list, boxes.AsSpan(0, items.Length), change);
         if (known && change.Count == 0)

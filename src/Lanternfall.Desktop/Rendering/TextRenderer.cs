@@ -96,6 +96,23 @@ public sealed class TextRenderer : IDisposable
         return system;
     }
 
+    /// <summary>
+    /// The GL device the glyph atlases live on, set once the window has one. With it, a label's glyphs
+    /// are put on their atlas as soon as it is laid out (<see cref="Bounds"/>, which the renderer asks
+    /// for every label before it draws anything), not in the middle of drawing it: a software GL
+    /// driver would first finish everything the frame had drawn so far, because it reads that atlas.
+    /// </summary>
+    public GraphicsDevice? Device
+    {
+        get => glyphSink?.GraphicsDevice;
+        set => glyphSink = value == null ? null : new GlyphSink(value);
+    }
+
+    private GlyphSink? glyphSink;
+
+    /// <summary>Counts the glyph caches started afresh: a layout made before the last one has lost its glyphs.</summary>
+    private int generation;
+
     /// <summary>Call when the quality factor changes or between frames: drops glyphs if too many atlases piled up.</summary>
     public void BeginFrame(bool qualityChanged)
     {
@@ -103,6 +120,7 @@ public sealed class TextRenderer : IDisposable
         if (regular?.Atlases.Count > MaxAtlases || (bold != regular && bold?.Atlases.Count > MaxAtlases)) resetPending = true;
         if (!resetPending) return;
         resetPending = false;
+        generation++;
         regular?.Reset();
         if (bold != regular) bold?.Reset();
     }
@@ -186,15 +204,40 @@ public sealed class TextRenderer : IDisposable
         if (!cjkLoaded && NeedsCjk(label.Text)) LoadCjk();
         font = system.GetFont(size);
         layout = layouts.GetValue(label, static _ => new Layout());
-        if (!layout.Matches(label, size, wrap)) Rebuild(layout, label, size, wrap);
+        if (!layout.Matches(label, size, wrap, generation))
+        {
+            Rebuild(layout, label, size, wrap);
+            if (glyphSink != null) PutGlyphs(layout, label, font, size);
+        }
         return true;
+    }
+
+    /// <summary>Puts a label's glyphs at its size on their atlas, drawing nothing.</summary>
+    private void PutGlyphs(Layout layout, TextLabel label, SpriteFontBase font, int size)
+    {
+        foreach (var line in layout.Lines)
+            foreach (var run in line)
+            {
+                var runFont = run.Bold == label.Bold ? font : (run.Bold ? bold : regular)!.GetFont(size);
+                runFont.DrawText(glyphSink!, run.Text, XnaVector2.Zero, XnaColor.White);
+            }
+    }
+
+    /// <summary>Takes the glyphs' quads and draws none of them.</summary>
+    private sealed class GlyphSink(GraphicsDevice device) : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void Draw(Texture2D texture, XnaVector2 pos, Microsoft.Xna.Framework.Rectangle? src, XnaColor color, float rotation, XnaVector2 scale, float depth)
+        {
+        }
     }
 
     /// <summary>Chinese, Japanese and Korean text: the first such label loads the big CJK fonts.</summary>
     /// <summary>Lays a label out again; apart from <see cref="Draw"/>, whose every call would otherwise allocate this closure.</summary>
     private void Rebuild(Layout layout, TextLabel label, int size, float wrap)
     {
-        layout.Build(label, size, wrap, b => (b ? bold : regular)!.GetFont(size));
+        layout.Build(label, size, wrap, generation, b => (b ? bold : regular)!.GetFont(size));
         ReportMissingGlyphs(label.Text);
     }
 
@@ -286,11 +329,14 @@ public sealed class TextRenderer : IDisposable
         public List<List<TextRun>> Lines { get; private set; } = [];
         public List<float> Widths { get; } = [];
 
-        public bool Matches(TextLabel l, int s, float w) =>
-            s == size && l.Bold == bold && l.RichText == rich && MathF.Abs(w - wrap) < 0.5f && l.Text == text;
+        private int generation = -1;
 
-        public void Build(TextLabel label, int s, float w, Func<bool, SpriteFontBase> font)
+        public bool Matches(TextLabel l, int s, float w, int g) =>
+            s == size && g == generation && l.Bold == bold && l.RichText == rich && MathF.Abs(w - wrap) < 0.5f && l.Text == text;
+
+        public void Build(TextLabel label, int s, float w, int g, Func<bool, SpriteFontBase> font)
         {
+            generation = g;
             text = label.Text;
             size = s;
             wrap = w;
