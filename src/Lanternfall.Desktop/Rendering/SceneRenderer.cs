@@ -107,9 +107,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly System.Numerics.Vector4 Picture = new(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight);
 
-    /// <summary>The list whose items' boxes <see cref="boxes"/> holds, until it is drawn.</summary>
+    /// <summary>The list (and which of its frames) whose items' boxes <see cref="boxes"/> holds, until it is drawn.</summary>
     private RenderList? measured;
-    private int measuredCount;
+    private int measuredVersion;
 
     /// <summary>
     /// Finds where each of the frame's items may draw, laying its labels out: a label laid out anew
@@ -126,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
         if (boxes.Length < items.Length) boxes = new System.Numerics.Vector4[items.Length * 2];
         for (var i = 0; i < items.Length; i++) boxes[i] = Box(items[i]);
         measured = list;
-        measuredCount = items.Length;
+        measuredVersion = list.Version;
     }
 
     /// <summary>
@@ -140,7 +140,7 @@ public sealed class SceneRenderer : IDisposable
         Sprites.WaitForPending = complete;
         if (Target == null) throw new InvalidOperationException("no picture yet: call EnsureTarget first");
         var items = list.Items;
-        if (measured != list || measuredCount != items.Length) Measure(list);
+        if (measured != list || measuredVersion != list.Version) Measure(list);
         measured = null;
         change.Clear();
         var known = memory.Change(list, boxes.AsSpan(0, items.Length), change);

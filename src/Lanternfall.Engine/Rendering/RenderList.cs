@@ -64,12 +64,16 @@ public sealed class RenderList
     private Matrix3x2 uiView;
 
     public int Count { get; private set; }
+
+    /// <summary>Counts the lists built: each frame's list has a number of its own.</summary>
+    public int Version { get; private set; }
     public ReadOnlySpan<RenderItem> Items => items.AsSpan(0, Count);
     public IReadOnlyList<HitEntry> Colliders => colliders;
     public Color Background { get; private set; }
 
     internal void Build(World world, IReadOnlyList<SceneObject> roots)
     {
+        Version++;
         Count = 0;
         order = 0;
         colliders.Clear();

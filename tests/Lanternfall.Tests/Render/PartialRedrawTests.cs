@@ -160,6 +160,41 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
         whole.Dispose();
     }
 
+    /// <summary>
+    /// The host measures a frame's items before it shows the last picture, then draws them. A frame
+    /// measured and not drawn (the world stepped again first) must not lend its boxes to the next.
+    /// </summary>
+    [Fact]
+    public void AFrameMeasuredAheadIsDrawnAsTheFrameMeasuredWithIt()
+    {
+        var world = Fixture();
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        var card = Put(world, "Card", "art/Card", -0.5f, -1f, 3);
+        var label = world.CreateObject("Label");
+        var text = label.AddComponent<TextLabel>();
+        text.FontSize = 24;
+        using var sprites = device.Sprites(false);
+        using var wholeSprites = device.Sprites(false);
+        var (partial, whole) = Renderers(sprites, wholeSprites);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            card.Transform.LocalPosition = new Vector3(-0.5f + 0.25f * frame, -1f, 3);
+            label.Transform.LocalPosition = new Vector3(0, 2.5f - 0.3f * frame, 0);
+            text.Text = $"Room {frame * 7}";
+            world.Step(EngineWorld.Frame);
+            partial.Measure(world.Render);
+            // Every third frame the world moves on before the frame measured is drawn.
+            if (frame % 3 == 1)
+            {
+                card.Transform.LocalPosition += new Vector3(0.6f, 0.4f, 0);
+                world.Step(EngineWorld.Frame);
+            }
+            Compare(partial, whole, world, frame);
+        }
+        partial.Dispose();
+        whole.Dispose();
+    }
+
     [Fact]
     public void SparksComingAndGoingUnderTheRestRedrawOnlyThemselves()
     {
