@@ -31,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         Sprites = sprites;
         Text = text;
-        text.Device = device;
+        text.PutGlyphsOn(device);
         batch = new SpriteBatch(device);
         Pipelined = SoftwareGl.IsCurrent();
         pixel = new Texture2D(device, 1, 1);

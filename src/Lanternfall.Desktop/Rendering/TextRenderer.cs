@@ -97,16 +97,12 @@ public sealed class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// The GL device the glyph atlases live on, set once the window has one. With it, a label's glyphs
-    /// are put on their atlas as soon as it is laid out (<see cref="Bounds"/>, which the renderer asks
-    /// for every label before it draws anything), not in the middle of drawing it: a software GL
+    /// Gives the GL device the glyph atlases live on, once the window has one. From then on a label's
+    /// glyphs are put on their atlas as soon as it is laid out (<see cref="Bounds"/>, which the renderer
+    /// asks for every label before it draws anything), not in the middle of drawing it: a software GL
     /// driver would first finish everything the frame had drawn so far, because it reads that atlas.
     /// </summary>
-    public GraphicsDevice? Device
-    {
-        get => glyphSink?.GraphicsDevice;
-        set => glyphSink = value == null ? null : new GlyphSink(value);
-    }
+    public void PutGlyphsOn(GraphicsDevice device) => glyphSink = new GlyphSink(device);
 
     private GlyphSink? glyphSink;
 
