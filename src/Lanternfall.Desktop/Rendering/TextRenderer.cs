@@ -143,7 +143,7 @@ public sealed class TextRenderer : IDisposable
             };
             foreach (var run in line)
             {
-                var runFont = run.Bold == label.Bold ? font : (run.Bold ? bold : regular)!.GetFont(size);
+                var runFont = RunFont(run, label, font, size);
                 var origin = new XnaVector2(x, top - i * lineHeight);
                 runFont.DrawText(batch, run.Text, anchor, tint, rotation, origin, scale);
                 x -= runFont.MeasureString(run.Text).X;
@@ -214,10 +214,13 @@ public sealed class TextRenderer : IDisposable
         foreach (var line in layout.Lines)
             foreach (var run in line)
             {
-                var runFont = run.Bold == label.Bold ? font : (run.Bold ? bold : regular)!.GetFont(size);
-                runFont.DrawText(glyphSink!, run.Text, XnaVector2.Zero, XnaColor.White);
+                RunFont(run, label, font, size).DrawText(glyphSink!, run.Text, XnaVector2.Zero, XnaColor.White);
             }
     }
+
+    /// <summary>The font a run of a label is drawn in: the label's own, or the other weight for a bold or plain part.</summary>
+    private SpriteFontBase RunFont(TextRun run, TextLabel label, SpriteFontBase font, int size) =>
+        run.Bold == label.Bold ? font : (run.Bold ? bold : regular)!.GetFont(size);
 
     /// <summary>Takes the glyphs' quads and draws none of them.</summary>
     private sealed class GlyphSink(GraphicsDevice device) : IFontStashRenderer
