@@ -168,7 +168,6 @@ public sealed class LanternfallGame : Game
         var bank = session.Content.Sounds;
         if (audio is not SilentAudioOutput && bank?.WarmInBackground() is { } sounds && !options.IsScreenshot)
             session.World.Scenes.PrepareAlong(1, () => UntilDone(sounds));
-        if (windowKeeper != null) patches = WindowPatches.Open(platform.LogFileOnly);
         platform.ApplyKeepAwake();
         if (!options.IsScreenshot) latch = InputLatch.Install(platform.Log);
         previousKeys = Keyboard.GetState();
@@ -509,6 +508,9 @@ public sealed class LanternfallGame : Game
         if (windowKeeper != null) IsFixedTimeStep = true;
         if (options.FirstFrameTime)
             Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0:F3}"));
+        // The first frames are swapped whole: asking the driver whether parts can be copied to the
+        // window (a few milliseconds) waits until the first is on screen.
+        if (windowKeeper != null) patches = WindowPatches.Open(platform.LogFileOnly);
     }
 
     private bool shownOnce;
