@@ -13,16 +13,17 @@
 #                both are compared with the bare window's whole run)
 #   CPU, peak RSS  user + system seconds and the largest resident set (GNU time)
 # Offscreen by default (no display needed); under a display (`xvfb-run -a`) set
-# SDL_VIDEODRIVER=x11 to time real windows.
+# SDL_VIDEODRIVER=x11 to time real windows. GAME=DIR/lanternfall times another build of the game
+# instead (a copy of an earlier bin/player, say), for a before and after in the same minutes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-15}
 export SDL_VIDEODRIVER=${SDL_VIDEODRIVER:-offscreen} ALSOFT_DRIVERS=${ALSOFT_DRIVERS:-null}
-dotnet run --project src/Lanternfall.Desktop -- --help >/dev/null
+[[ -n ${GAME:-} ]] || dotnet run --project src/Lanternfall.Desktop -- --help >/dev/null
 dotnet build -c Release -v q -nologo bench/BareWindow >/dev/null
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
-game=(src/Lanternfall.Desktop/bin/player/lanternfall --data-dir "$tmp/data" --first-frame-time --play bench/menu-ready.yaml)
+game=("${GAME:-src/Lanternfall.Desktop/bin/player/lanternfall}" --data-dir "$tmp/data" --first-frame-time --play bench/menu-ready.yaml)
 bare=(bench/BareWindow/bin/Release/net10.0/BareWindow)
 
 # One run of the command: prints "whole first ready cpu rss" (seconds from its start; ready is - when
