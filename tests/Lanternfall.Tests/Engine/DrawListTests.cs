@@ -64,6 +64,29 @@ public class DrawListTests
         Assert.Equal(!drawn, world.Render.HiddenSprites.ToArray().Any(s => s?.Name == "Box"));
     }
 
+    /// <summary>A small opaque hearth, 72 × 78, at (277, 421) in the picture, and the box behind or before it.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 10f, false)] // behind its middle
+    [InlineData(-0.12f, 0f, 10f, false)] // behind it, 4 pixels in from its left edge, across a cell it only partly covers
+    [InlineData(-0.17f, 0f, 10f, true)] // a pixel of it past the hearth's edge
+    [InlineData(0f, 0.2f, 10f, true)] // above its top edge
+    [InlineData(-0.12f, 0f, -1f, true)] // before it
+    public void ASpriteWhollyBehindASmallOpaqueOneIsLeftOut(float dx, float dy, float z, bool drawn)
+    {
+        var world = EngineWorld.Create(("art/Hearth.svg", EngineWorld.Square(72, 78)), ("art/Box.svg", EngineWorld.Square(40, 40)));
+        var hearthSprite = world.Content.Sprites.Get("art/Hearth");
+        hearthSprite.OpaqueAreas = [Whole];
+        var hearth = world.CreateObject("Hearth");
+        hearth.Transform.LocalPosition = new Vector3(0.37f, -0.21f, 0);
+        hearth.AddComponent<SpriteRenderer>().Sprite = hearthSprite;
+        var box = world.CreateObject("Box");
+        box.Transform.LocalPosition = new Vector3(0.37f + dx, -0.21f + dy, z);
+        box.AddComponent<SpriteRenderer>().Sprite = world.Content.Sprites.Get("art/Box");
+        world.Frames(1);
+        Assert.Equal(drawn, Drawn(world, "Box"));
+        Assert.True(Drawn(world, "Hearth"));
+    }
+
     [Fact]
     public void WhatIsHiddenShowsAgainWhenTheWallFadesOrMoves()
     {

@@ -300,11 +300,20 @@ public sealed class OpaqueAreaTests : IDisposable
         Assert.True(Inside(areas, 0f, 0.25f)); // above the doorway
         Assert.True(Inside(areas, -0.4f, -0.4f)); // beside it, low
         Assert.True(Inside(areas, 0.4f, -0.4f));
-        // Every area is truly opaque, edges included.
+        // Every area is opaque with a pixel to spare all round (inside the picture): drawn between whole
+        // pixels, its edge pixels blend with their neighbours, and those are opaque too.
         foreach (var a in areas)
-            for (var px = (int)((a.X + 0.5f) * 200); px < (int)((a.Z + 0.5f) * 200); px++)
-                for (var py = (int)((0.5f - a.W) * 400); py < (int)((0.5f - a.Y) * 400); py++)
+            for (var px = Math.Max(0, (int)MathF.Round((a.X + 0.5f) * 200) - 1); px < Math.Min(200, (int)MathF.Round((a.Z + 0.5f) * 200) + 1); px++)
+                for (var py = Math.Max(0, (int)MathF.Round((0.5f - a.W) * 400) - 1); py < Math.Min(400, (int)MathF.Round((0.5f - a.Y) * 400) + 1); py++)
                     Assert.Equal(255, pixels[(py * 200 + px) * 4 + 3]);
+    }
+
+    [Fact]
+    public void AnOpaquePictureIsOpaqueToItsEdgesWhateverItsSize()
+    {
+        // 72 × 78: the last row of blocks is half a block high.
+        var areas = OpaqueAreas.Find(Draw("Hearth", "<rect width=\"72\" height=\"78\" fill=\"#221\"/>", 72, 78), 72, 78);
+        Assert.Equal([new System.Numerics.Vector4(-0.5f, -0.5f, 0.5f, 0.5f)], areas);
     }
 
     [Theory]
