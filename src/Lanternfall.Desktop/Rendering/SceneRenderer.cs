@@ -300,8 +300,9 @@ public sealed class SceneRenderer : IDisposable
         }
         Unshown = false;
         var copied = Copied(dest, [Rectangle.Intersect(dest, buffer)]);
-        // Bars only where the picture leaves some (a software renderer pays for every pixel twice otherwise).
-        if (dest != buffer) DrawBackdrop(buffer, copied ? dest : null);
+        // Bars only where the picture leaves some (a software renderer pays for every pixel twice
+        // otherwise), and none where the banner is all that it leaves.
+        if (dest != buffer && !BannerFillsBars(box, dest, buffer, banner)) DrawBackdrop(buffer, copied ? dest : null);
         // The picture is drawn opaque: what its alpha channel holds is already blended into its colours.
         if (!copied)
         {
@@ -466,13 +467,34 @@ public sealed class SceneRenderer : IDisposable
     }
 
 
+    /// <summary>The banner's strip in the window, below the picture; it does not shake with it.</summary>
+    private static Rectangle BannerRect(Letterbox box) =>
+        new((int)MathF.Round(box.X), (int)MathF.Round(box.Y + box.Height), (int)MathF.Round(box.Width), (int)MathF.Ceiling(box.Banner));
+
+    /// <summary>
+    /// Whether the banner, drawn and opaque throughout, covers all of the window beside the picture:
+    /// the window just as wide as the picture, which reaches its top, and the banner below it.
+    /// </summary>
+    private bool BannerFillsBars(Letterbox box, Rectangle picture, Rectangle window, Sprite? banner)
+    {
+        if (banner == null || box.Banner <= 0) return false;
+        var strip = BannerRect(box);
+        if (picture.Left > window.Left || picture.Top > window.Top || picture.Right < window.Right) return false;
+        if (strip.Left > window.Left || strip.Right < window.Right || strip.Top > picture.Bottom || strip.Bottom < window.Bottom) return false;
+        Sprites.Prepare(banner);
+        if (Sprites.Get(banner) == null) return false;
+        foreach (var a in banner.OpaqueAreas)
+            if (a.X <= -0.5f && a.Y <= -0.5f && a.Z >= 0.5f && a.W >= 0.5f) return true;
+        return false;
+    }
+
     /// <summary>The house-ad banner in its own strip under the picture: its art, and its line of text on it.</summary>
     private void DrawBanner(Letterbox box, Sprite banner, string text)
     {
         Sprites.Prepare(banner);
         var top = box.Y + box.Height;
         if (Sprites.Get(banner) is { } art)
-            batch.Draw(art, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(top), (int)MathF.Round(box.Width), (int)MathF.Ceiling(box.Banner)), XnaColor.White);
+            batch.Draw(art, BannerRect(box), XnaColor.White);
         if (!Text.HasFonts) return;
         BannerLabel.Text = text;
         BannerLabel.FontSize = 16f;

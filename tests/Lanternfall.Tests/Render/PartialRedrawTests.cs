@@ -334,6 +334,45 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
         }
     }
 
+    /// <summary>
+    /// Where the banner below the picture is all that the picture leaves of the window, no bars are
+    /// drawn under it; wherever it is not (the picture shaken, a see-through banner, none), they are.
+    /// Either way every pixel of the window is drawn anew: none may keep what the window showed before.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, "art/Banner")]
+    [InlineData(-10f, "art/Banner")] // shaken up: a bar shows between the picture and the banner
+    [InlineData(0f, "art/Glass")] // the banner half see-through
+    [InlineData(0f, null)]
+    public void EveryPixelOfTheWindowIsDrawnAroundAPictureWithABannerBelowIt(float shakeY, string? banner)
+    {
+        var world = EngineWorld.Create(
+            ("art/Wall.svg", Svg(480, 800, "<rect width=\"480\" height=\"800\" fill=\"#3a2a1c\"/><circle cx=\"240\" cy=\"700\" r=\"90\" fill=\"#a87a3a\"/>")),
+            ("art/Banner.svg", Svg(480, 56, "<rect width=\"480\" height=\"56\" fill=\"#0a0d1a\"/><rect x=\"8\" y=\"8\" width=\"100\" height=\"40\" rx=\"12\" fill=\"#f2a93b\"/>")),
+            ("art/Glass.svg", Svg(480, 56, "<rect width=\"480\" height=\"56\" fill=\"#0a0d1a\" fill-opacity=\"0.5\"/>")));
+        Put(world, "Wall", "art/Wall", 0, 0, 10);
+        // A window just as wide as the picture, with the banner's strip below it.
+        var box = new Letterbox(0, 0, 480, 744, 0.93f, 56);
+        using var sprites = device.Sprites(false);
+        using var renderer = new SceneRenderer(device.GraphicsDevice, sprites, device.Text);
+        renderer.EnsureTarget(1);
+        world.Step(EngineWorld.Frame);
+        renderer.DrawWorld(world.Render);
+        var strip = banner == null ? null : world.Content.Sprites.Get(banner);
+        // The offscreen driver's window surface holds the window's lower rows: the picture's foot, the banner.
+        var seen = new Microsoft.Xna.Framework.Rectangle(0, 400, Letterbox.DesignWidth, Letterbox.DesignHeight - 400);
+        var shown = new List<Microsoft.Xna.Framework.Color[]>();
+        foreach (var before in new[] { Microsoft.Xna.Framework.Color.Magenta, Microsoft.Xna.Framework.Color.Lime })
+        {
+            device.GraphicsDevice.SetRenderTarget(null);
+            device.GraphicsDevice.Clear(before);
+            renderer.Present(box, new Microsoft.Xna.Framework.Vector2(0, shakeY), banner: strip, bannerText: "");
+            shown.Add(BackBuffer(seen));
+        }
+        var stale = Enumerable.Range(0, shown[0].Length).Where(i => shown[0][i] != shown[1][i]).ToArray();
+        Assert.True(stale.Length == 0, $"{stale.Length} pixels kept what the window showed before, the first at row {(stale.Length > 0 ? 400 + stale[0] / Letterbox.DesignWidth : 0)}");
+    }
+
     private Microsoft.Xna.Framework.Color[] BackBuffer(Microsoft.Xna.Framework.Rectangle rect)
     {
         Lanternfall.Desktop.Sdl.GlFinish();
@@ -344,8 +383,10 @@ public sealed class PartialRedrawTests : IClassFixture<PartialRedrawTests.Device
 
     [Theory]
     [InlineData(4)]
+    [InlineData(7)]
     [InlineData(11)]
     [InlineData(14)]
+    [InlineData(15)]
     [InlineData(17)]
     public void ARoomThatAlwaysMovesIsRedrawnInPartsAsItIsDrawnWhole(int room)
     {
