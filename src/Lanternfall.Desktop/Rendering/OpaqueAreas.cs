@@ -21,10 +21,10 @@ public static class OpaqueAreas
     /// <summary>The rectangles in the unit square (x0, y0, x1, y1; −0.5…0.5, y up) from premultiplied RGBA rows.</summary>
     public static Vector4[] Find(ReadOnlySpan<byte> rgba, int width, int height)
     {
+        if (width <= 0 || height <= 0) return [];
         // The last column and row of blocks may be narrower, so the edges of the sprite count too.
         var cols = (width + Block - 1) / Block;
         var rows = (height + Block - 1) / Block;
-        if (width <= 0 || height <= 0) return [];
         var solid = new bool[cols * rows];
         for (var by = 0; by < rows; by++)
             for (var bx = 0; bx < cols; bx++)

@@ -213,9 +213,7 @@ public sealed class TextRenderer : IDisposable
     {
         foreach (var line in layout.Lines)
             foreach (var run in line)
-            {
                 RunFont(run, label, font, size).DrawText(glyphSink!, run.Text, XnaVector2.Zero, XnaColor.White);
-            }
     }
 
     /// <summary>The font a run of a label is drawn in: the label's own, or the other weight for a bold or plain part.</summary>
@@ -232,7 +230,6 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    /// <summary>Chinese, Japanese and Korean text: the first such label loads the big CJK fonts.</summary>
     /// <summary>Lays a label out again; apart from <see cref="Draw"/>, whose every call would otherwise allocate this closure.</summary>
     private void Rebuild(Layout layout, TextLabel label, int size, float wrap)
     {
@@ -247,6 +244,7 @@ public sealed class TextRenderer : IDisposable
         return false;
     }
 
+    /// <summary>Chinese, Japanese and Korean text: the first such label loads the big CJK fonts.</summary>
     private void LoadCjk()
     {
         cjkLoaded = true;
