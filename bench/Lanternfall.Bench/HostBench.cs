@@ -114,23 +114,25 @@ public sealed class HostBench : Game
     });
 
     /// <summary>One host frame: the game's step and the real draw. Returns its main-thread time in milliseconds, the swap included.</summary>
-    private double Frame(GameSession session, Stopwatch watch)
+    private double Frame(GameSession session, Stopwatch watch) => Frame(session.World, watch);
+
+    private double Frame(Lanternfall.Engine.World world, Stopwatch watch)
     {
         var cpu = ThreadCpuMs();
         var start = watch.Elapsed.TotalMilliseconds;
-        session.Step(Step);
+        world.Step(Step);
         lastStepMs = watch.Elapsed.TotalMilliseconds - start;
         renderer.Text.BeginFrame(false);
         (lastShowMs, lastSwapMs) = (0, 0);
         // As the game, where the driver draws on the CPU: the picture drawn the frame before is shown first.
         if (renderer.Pipelined)
         {
-            renderer.Measure(session.World.Render);
+            renderer.Measure(world.Render);
             Show(watch);
         }
         var before = watch.Elapsed.TotalMilliseconds;
         // As the host does: a picture that did not change is neither drawn nor shown again.
-        renderer.DrawWorld(session.World.Render);
+        renderer.DrawWorld(world.Render);
         lastWorldMs = watch.Elapsed.TotalMilliseconds - before;
         if (!renderer.Pipelined) Show(watch);
         lastCpuMs = ThreadCpuMs() - cpu;
@@ -159,6 +161,7 @@ public sealed class HostBench : Game
     {
         Console.WriteLine("room  p50 ms  p95 ms  max ms  bytes in 600 frames  frames that allocated  drawn  hidden  p95 step  p95 submit  p95 show  p95 swap  p95 cpu  redrawn");
         var watch = Stopwatch.StartNew();
+        Bare(watch);
         for (var room = first; room <= last; room++)
         {
             var session = NewSession(room);
@@ -175,29 +178,63 @@ public sealed class HostBench : Game
                 Frame(session, watch);
             }
             for (var i = 0; i < 240; i++) Frame(session, watch);
-            var times = new double[600];
-            var steps = new double[times.Length];
-            var submits = new double[times.Length];
-            var shows = new double[times.Length];
-            var swaps = new double[times.Length];
-            var cpus = new double[times.Length];
-            var pace = new Pace();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var allocating = 0;
-            var redrawn = 0.0;
-            for (var i = 0; i < times.Length; i++)
-            {
-                pace.Wait();
-                var at = GC.GetAllocatedBytesForCurrentThread();
-                times[i] = Frame(session, watch);
-                redrawn += renderer.RedrawnShare;
-                (steps[i], submits[i], shows[i], swaps[i], cpus[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs, lastCpuMs);
-                var made = GC.GetAllocatedBytesForCurrentThread() - at;
-                if (made > 0) allocating++;
-            }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var render = session.World.Render;
-            Console.WriteLine($"{room,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}  {redrawn / times.Length,6:P1}");
+            Measure(room.ToString(), session.World, watch);
+        }
+    }
+
+    /// <summary>600 frames paced at 60 a second in a world already steady, and the row that tells of them.</summary>
+    private void Measure(string name, Lanternfall.Engine.World world, Stopwatch watch)
+    {
+        var times = new double[600];
+        var steps = new double[times.Length];
+        var submits = new double[times.Length];
+        var shows = new double[times.Length];
+        var swaps = new double[times.Length];
+        var cpus = new double[times.Length];
+        var pace = new Pace();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocating = 0;
+        var redrawn = 0.0;
+        for (var i = 0; i < times.Length; i++)
+        {
+            pace.Wait();
+            var at = GC.GetAllocatedBytesForCurrentThread();
+            times[i] = Frame(world, watch);
+            redrawn += renderer.RedrawnShare;
+            (steps[i], submits[i], shows[i], swaps[i], cpus[i]) = (lastStepMs, lastWorldMs, lastShowMs, lastSwapMs, lastCpuMs);
+            var made = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (made > 0) allocating++;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var render = world.Render;
+        Console.WriteLine($"{name,4}  {Percentile(times, 0.5),6:F3}  {Percentile(times, 0.95),6:F3}  {times.Max(),6:F3}  {bytes,19}  {allocating,21}  {render.Count,5}  {render.Hidden,6}  {Percentile(steps, 0.95),8:F3}  {Percentile(submits, 0.95),10:F3}  {Percentile(shows, 0.95),8:F3}  {Percentile(swaps, 0.95),8:F3}  {Percentile(cpus, 0.95),7:F3}  {redrawn / times.Length,6:P1}");
+    }
+
+    /// <summary>
+    /// The yardstick for a room's frame, in the same minutes: a world of one coin going round on the
+    /// room's dark background, nothing else, drawn and shown by the same renderer. What a frame that
+    /// changes anything at all costs on this driver; "bare" in the table.
+    /// </summary>
+    private void Bare(Stopwatch watch)
+    {
+        var world = new Lanternfall.Engine.World(new Lanternfall.Engine.WorldOptions { Content = NewSession(null).Content });
+        var coin = world.CreateObject("coin");
+        coin.AddComponent<Lanternfall.Engine.Rendering.SpriteRenderer>().Sprite = world.Content.Sprites.Get("art/Coin");
+        coin.AddComponent<Turn>();
+        renderer.Redraw();
+        for (var i = 0; i < 240; i++) Frame(world, watch);
+        Measure("bare", world, watch);
+    }
+
+    /// <summary>Moves its object round a small circle, a step each frame.</summary>
+    private sealed class Turn : Lanternfall.Engine.Component
+    {
+        private float angle;
+
+        protected override void Update()
+        {
+            angle += 0.05f;
+            Transform.LocalPosition = new System.Numerics.Vector3(MathF.Cos(angle) * 0.4f, MathF.Sin(angle) * 0.4f, 0);
         }
     }
 

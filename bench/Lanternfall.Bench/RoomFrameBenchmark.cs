@@ -10,7 +10,7 @@ public class RoomFrameBenchmark
 {
     private World world = null!;
 
-    [Params(4, 9, 10)]
+    [Params(4, 9, 10, 14, 29)]
     public int Room { get; set; }
 
     [GlobalSetup]
