@@ -16,17 +16,18 @@ public class RoomPreparationBenchmark
     private World world = null!;
     private List<Sprite> sprites = null!;
 
-    [Params("MenuRoom", "Doors/Door001")]
+    [Params("MenuRoom", "Doors/Door001", "Doors/Door011")]
     public string Room { get; set; } = "MenuRoom";
 
     [GlobalSetup]
     public void Setup()
     {
-        var session = new GameSession(new GameSessionOptions());
+        // Straight into room 1, past the consent screen: the game scene and its doors are there then.
+        var session = new GameSession(new GameSessionOptions { StartRoom = 1 });
         world = session.World;
         session.Start();
-        for (var i = 0; i < 30; i++) world.Step(1f / 60);
-        doors = GameManager.Instance!.doors!;
+        for (var i = 0; i < 180 && GameManager.Instance?.doors == null; i++) world.Step(1f / 60);
+        doors = GameManager.Instance?.doors ?? throw new InvalidOperationException("the game scene did not open");
         var template = session.Content.Templates.Get(Room);
         sprites = template.Sprites().ToList();
         world.Destroy(world.Instantiate(Room, doors));
