@@ -12,8 +12,11 @@ namespace Lanternfall.Engine.Content;
 public sealed class TemplateLibrary
 {
     private readonly ContentLibrary content;
-    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
-    /// <summary>Written under <see cref="gate"/>; read without it, so a frame can look without waiting for a compile.</summary>
+    /// <summary>
+    /// The index and the templates compiled: written under <see cref="gate"/>, read without it, so a
+    /// frame can look a template up without waiting for the worker's compile of another.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, string> files = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Template> compiled = new(StringComparer.Ordinal);
     private readonly HashSet<string> compiling = new(StringComparer.Ordinal);
 
@@ -28,13 +31,7 @@ public sealed class TemplateLibrary
         AddFolder(content.Root);
     }
 
-    public IEnumerable<string> Paths
-    {
-        get
-        {
-            lock (gate) return files.Keys.ToArray();
-        }
-    }
+    public IEnumerable<string> Paths => files.Keys.ToArray();
 
     /// <summary>
     /// Indexes every template file under a folder. With <paramref name="replace"/> its templates take
@@ -57,18 +54,14 @@ public sealed class TemplateLibrary
         }
     }
 
-    public bool Contains(string path)
-    {
-        lock (gate) return files.ContainsKey(path);
-    }
+    public bool Contains(string path) => files.ContainsKey(path);
 
-    public string FileOf(string path)
-    {
-        lock (gate) return files[path];
-    }
+    public string FileOf(string path) => files[path];
 
     public Template Get(string path)
     {
+        // A template compiled already is handed over at once; only one still to compile takes the gate.
+        if (compiled.TryGetValue(path, out var ready)) return ready;
         lock (gate)
         {
             if (compiled.TryGetValue(path, out var t)) return t;

@@ -132,6 +132,50 @@ public class ContentTests
         Assert.Equal(2, probe.Updates);
     }
 
+    [Fact]
+    public async Task ACompiledTemplateIsHandedOverWhileTheWorkerCompilesAnother()
+    {
+        var world = EngineWorld.Create(("art/Glow.svg", EngineWorld.Square(50, 20)), ("art/room.yaml", Room),
+            ("art/other.yaml", "path: Test/Other\nchildren:\n  - { name: Shade, sprite: Glow }\n"));
+        var templates = world.Content.Templates;
+        var room = templates.Get("Test/Room");
+        // The worker holds the library's gate for as long as it compiles a template.
+        var gate = typeof(Lanternfall.Engine.Content.TemplateLibrary)
+            .GetField("gate", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(templates)!;
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var worker = Task.Run(() =>
+        {
+            lock (gate)
+            {
+                held.Set();
+                release.Wait();
+            }
+        });
+        held.Wait();
+        try
+        {
+            // A frame building a room compiled already, or asking whether there is one, does not wait for it.
+            var lookUp = Task.Run(() => (templates.Get("Test/Room"), templates.Contains("Test/Other"), templates.Contains("Test/None")));
+            Assert.Same(lookUp, await Task.WhenAny(lookUp, Task.Delay(TimeSpan.FromSeconds(10))));
+            var (found, hasOther, hasNone) = await lookUp;
+            Assert.Same(room, found);
+            Assert.True(hasOther);
+            Assert.False(hasNone);
+            // One still to compile is compiled once the gate is free, never beside another compile.
+            var other = Task.Run(() => templates.Get("Test/Other"));
+            await Task.Delay(200);
+            Assert.False(other.IsCompleted);
+            release.Set();
+            Assert.Equal("Test/Other", (await other).Path);
+        }
+        finally
+        {
+            release.Set();
+            await worker;
+        }
+    }
+
     [Theory]
     [InlineData("  - Lamp: { bulb: Shade/Missing }", 3, "no object 'Shade/Missing'")]
     [InlineData("  - Lamp: { brightness: 3 }", 3, "no member 'brightness'")]
