@@ -253,8 +253,11 @@ public sealed class HostBench : Game
         }
     }
 
-    /// <summary>One main-thread frame of a passage: its parts, the full collections that ran in it, whether it lacked a sprite still being drawn.</summary>
-    private readonly record struct PassageFrame(double Ms, double StepMs, double DrawMs, int Gen2, int Missed);
+    /// <summary>
+    /// One main-thread frame of a passage: its parts, the collections that ran in it (all of them, and
+    /// the full ones) and the time the threads stood still for them, whether it lacked a sprite still being drawn.
+    /// </summary>
+    private readonly record struct PassageFrame(double Ms, double StepMs, double DrawMs, int Gcs, double GcPauseMs, int Gen2, int Missed);
 
     /// <summary>
     /// Plays <paramref name="rooms"/> rooms from a fresh start. Each passage from room to room runs from
@@ -283,11 +286,13 @@ public sealed class HostBench : Game
         while (FrameRoutine.Advance(routine))
         {
             var gen2 = GC.CollectionCount(2);
+            var gcs = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             var ms = Frame(session, watch);
             frames++;
             var missed = renderer.Sprites.LastFrameMissed ? 1 : 0;
             var frame = new PassageFrame(ms, lastStepMs, lastWorldMs + lastShowMs + lastSwapMs,
-                GC.CollectionCount(2) - gen2, missed);
+                GC.CollectionCount(0) - gcs, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds, GC.CollectionCount(2) - gen2, missed);
             var gm = GameManager.Instance;
             var room = gm?.GetActiveRoomId() ?? 0;
             var door = gm?.GetDoorState() ?? GameManager.STATE_DOOR_CLOSED;
@@ -318,9 +323,11 @@ public sealed class HostBench : Game
         var total = watch.Elapsed.TotalSeconds;
         Console.WriteLine($"{rooms} rooms, {(paced ? "paced at 60 frames a second" : "flat out")}, sprites readied {(renderer.Sprites.InBackground ? "on workers (as in a window)" : "at once")}: {frames} frames in {total:F2} s");
         Console.WriteLine("passage from the door opening to a second in the room; the build frame is the arrival, which builds the room behind the next door (ms)");
-        Console.WriteLine("into room  build: whole  step   draw   worst: whole  step   draw  at frame  p95 whole  gen2 in passage  frames missing a sprite  most step  at frame");
+        Console.WriteLine("into room  build: whole  step   draw  GC pause   worst: whole  step   draw  GC pause  at frame  p95 whole  gen2 in passage  frames missing a sprite  most step  at frame");
         foreach (var (room, build, worst, at, p95, gen2, missed, mostStep, mostAt) in passages)
-            Console.WriteLine($"{room,9}  {build.Ms,12:F2}  {build.StepMs,5:F2}  {build.DrawMs,5:F2}  {worst.Ms,12:F2}  {worst.StepMs,5:F2}  {worst.DrawMs,5:F2}  {at,8}  {p95,9:F2}  {gen2,15}  {missed,23}  {mostStep,9:F2}  {mostAt,8}");
+            Console.WriteLine($"{room,9}  {build.Ms,12:F2}  {build.StepMs,5:F2}  {build.DrawMs,5:F2}  {Pause(build),8}  {worst.Ms,12:F2}  {worst.StepMs,5:F2}  {worst.DrawMs,5:F2}  {Pause(worst),8}  {at,8}  {p95,9:F2}  {gen2,15}  {missed,23}  {mostStep,9:F2}  {mostAt,8}");
+        var collected = passages.Count(static p => p.Build.Gcs > 0);
+        Console.WriteLine($"build frames with a collection in them: {collected} of {passages.Count}");
         var builds = passages.Select(static p => p.Build.Ms).ToArray();
         var worsts = passages.Select(static p => p.Worst.Ms).ToArray();
         var buildSteps = passages.Select(static p => p.Build.StepMs).ToArray();
@@ -333,6 +340,9 @@ public sealed class HostBench : Game
         Console.WriteLine("after room  RSS MB  managed heap MB  sprite textures MB");
         foreach (var (room, mb, managed, textures) in rss) Console.WriteLine($"{room,10}  {mb,6:F1}  {managed,15:F1}  {textures,18:F1}");
     }
+
+    /// <summary>A frame's collection pause in milliseconds, or "-" when none ran in it.</summary>
+    private static string Pause(PassageFrame f) => f.Gcs > 0 ? f.GcPauseMs.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) : "-";
 
     private static double Percentile(double[] values, double p)
     {
