@@ -31,7 +31,8 @@ public sealed class TemplateLibrary
         AddFolder(content.Root);
     }
 
-    public IEnumerable<string> Paths => files.Keys.ToArray();
+    /// <summary>Every known template's path, in ordinal order (the rooms in their numbers' order).</summary>
+    public IEnumerable<string> Paths => files.Keys.Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>
     /// Indexes every template file under a folder. With <paramref name="replace"/> its templates take
