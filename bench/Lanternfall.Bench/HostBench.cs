@@ -114,8 +114,6 @@ public sealed class HostBench : Game
     });
 
     /// <summary>One host frame: the game's step and the real draw. Returns its main-thread time in milliseconds, the swap included.</summary>
-    private double Frame(GameSession session, Stopwatch watch) => Frame(session.World, watch);
-
     private double Frame(Lanternfall.Engine.World world, Stopwatch watch)
     {
         var cpu = ThreadCpuMs();
@@ -175,9 +173,9 @@ public sealed class HostBench : Game
             {
                 if (watch.Elapsed > until)
                     throw new InvalidOperationException($"did not reach room {room} (active room {GameManager.Instance?.GetActiveRoomId()}, game state {GameManager.Instance?.GetGameState()})");
-                Frame(session, watch);
+                Frame(session.World, watch);
             }
-            for (var i = 0; i < 240; i++) Frame(session, watch);
+            for (var i = 0; i < 240; i++) Frame(session.World, watch);
             Measure(room.ToString(), session.World, watch);
         }
     }
@@ -217,7 +215,7 @@ public sealed class HostBench : Game
     /// </summary>
     private void Bare(Stopwatch watch)
     {
-        var world = new Lanternfall.Engine.World(new Lanternfall.Engine.WorldOptions { Content = NewSession(null).Content });
+        var world = new Lanternfall.Engine.World(new Lanternfall.Engine.WorldOptions { Content = GameSession.ReadContent(GameSession.DefaultContentRoot) });
         var coin = world.CreateObject("coin");
         coin.AddComponent<Lanternfall.Engine.Rendering.SpriteRenderer>().Sprite = world.Content.Sprites.Get("art/Coin");
         coin.AddComponent<Turn>();
@@ -288,7 +286,7 @@ public sealed class HostBench : Game
             var gen2 = GC.CollectionCount(2);
             var gcs = GC.CollectionCount(0);
             var paused = GC.GetTotalPauseDuration();
-            var ms = Frame(session, watch);
+            var ms = Frame(session.World, watch);
             frames++;
             var missed = renderer.Sprites.LastFrameMissed ? 1 : 0;
             var frame = new PassageFrame(ms, lastStepMs, lastWorldMs + lastShowMs + lastSwapMs,
